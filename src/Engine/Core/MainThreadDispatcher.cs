@@ -1,0 +1,45 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>Work from other threads (HTTP completions, network SDK reports) enters the game here and runs at the next frame start.</summary>
+public static class MainThreadDispatcher
+{
+    private static readonly ConcurrentQueue<Action> queue = new();
+    private static readonly SemaphoreSlim signal = new(0);
+    private static int pendingIo;
+
+    public static void Enqueue(Action action)
+    {
+        queue.Enqueue(action);
+        signal.Release();
+    }
+
+    /// <summary>Number of outstanding background operations (HTTP requests) that will enqueue a completion.</summary>
+    public static int PendingIo => Volatile.Read(ref pendingIo);
+    internal static void IoStarted() => Interlocked.Increment(ref pendingIo);
+    internal static void IoFinished() => Interlocked.Decrement(ref pendingIo);
+
+    public static bool HasWork => !queue.IsEmpty;
+
+    /// <summary>Blocks until other threads hand over work or the timeout passes (used by the headless host waiting on real I/O).</summary>
+    public static bool WaitForWork(TimeSpan timeout) => !queue.IsEmpty || signal.Wait(timeout);
+
+    internal static void Drain()
+    {
+        var n = queue.Count;
+        while (n-- > 0 && queue.TryDequeue(out var a))
+        {
+            try { a(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        while (signal.CurrentCount > queue.Count && signal.Wait(0)) { }
+    }
+
+    internal static void Reset()
+    {
+        while (queue.TryDequeue(out _)) { }
+        while (signal.Wait(0)) { }
+        Interlocked.Exchange(ref pendingIo, 0);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Engine;
+
+/// <summary>The engine clocks. Only the frame loop writes them; game code reads.</summary>
+public static class Time
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private static float _deltaTime;
+    private static float _timeScale = 1f;
+
+    /// <summary>Scaled game time of this frame start (seconds).</summary>
+    public static float time { get; internal set; }
+    /// <summary>Scaled step of this frame, or the fixed step inside FixedUpdate.</summary>
+    public static float deltaTime => inFixedTimeStep ? fixedDeltaTime * _timeScale : _deltaTime;
+    public static float unscaledTime { get; internal set; }
+    public static float unscaledDeltaTime { get; internal set; }
+    /// <summary>Real seconds since the loop started; on the headless host this is the sum of the frame steps.</summary>
+    public static float realtimeSinceStartup => unscaledTime;
+    public static float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public static float fixedTime { get; internal set; }
+    /// <summary>The largest real step one frame may take; longer hitches are clamped so physics never explodes.</summary>
+    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static int frameCount { get; internal set; }
+    public static bool inFixedTimeStep { get; internal set; }
+
+    /// <summary>Scale of game time; 0 freezes game-time timers, tweens and physics while real-time ones run.</summary>
+    public static float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal static void SetFrameDelta(float scaled) => _deltaTime = scaled;
+
+    internal static void Reset()
+    {
+        time = 0; _deltaTime = 0; unscaledTime = 0; unscaledDeltaTime = 0; fixedTime = 0;
+        fixedDeltaTime = DefaultFixedDeltaTime; maximumDeltaTime = 1f / 3f; frameCount = 0;
+        inFixedTimeStep = false; _timeScale = 1f;
+    }
+}
