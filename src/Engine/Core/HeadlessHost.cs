@@ -30,8 +30,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(float seconds)
     {
-        var end = Time.unscaledTime + seconds - 1e-5f;
-        while (Time.unscaledTime < end) Runtime.Tick(FrameTime);
+        var end = Time.unscaledTimeD + seconds - 1e-6;
+        while (Time.unscaledTimeD < end) Runtime.Tick(FrameTime);
     }
 
     /// <summary>

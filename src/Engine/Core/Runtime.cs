@@ -97,10 +97,10 @@ public static class Runtime
         var dt = MathF.Min(realDelta, Time.maximumDeltaTime);
         Time.frameCount++;
         Time.unscaledDeltaTime = dt;
-        Time.unscaledTime += dt;
+        Time.unscaledTimeD += dt;
         var scaled = dt * Time.timeScale;
         Time.SetFrameDelta(scaled);
-        Time.time += scaled;
+        Time.timeD += scaled;
 
         MainThreadDispatcher.Drain();
         foreach (var s in systems.ToArray()) s.EarlyUpdate();
@@ -114,7 +114,7 @@ public static class Runtime
             fixedAccumulator -= Time.fixedDeltaTime;
             steps++;
             Time.inFixedTimeStep = true;
-            Time.fixedTime += Time.fixedDeltaTime;
+            Time.fixedTimeD += Time.fixedDeltaTime;
             Call(fixedUpdaters, static c => c.FixedUpdate());
             foreach (var s in systems.ToArray()) s.FixedStep(Time.fixedDeltaTime);
             Time.inFixedTimeStep = false;

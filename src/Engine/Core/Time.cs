@@ -9,15 +9,19 @@ public static class Time
     private static float _timeScale = 1f;
 
     /// <summary>Scaled game time of this frame start (seconds).</summary>
-    public static float time { get; internal set; }
+    // Accumulated in double so long sessions (and 100k-frame headless runs) do not drift.
+    internal static double timeD, unscaledTimeD, fixedTimeD;
+    public static float time { get => (float)timeD; internal set => timeD = value; }
+    public static double timeAsDouble => timeD;
     /// <summary>Scaled step of this frame, or the fixed step inside FixedUpdate.</summary>
     public static float deltaTime => inFixedTimeStep ? fixedDeltaTime * _timeScale : _deltaTime;
-    public static float unscaledTime { get; internal set; }
+    public static float unscaledTime { get => (float)unscaledTimeD; internal set => unscaledTimeD = value; }
+    public static double unscaledTimeAsDouble => unscaledTimeD;
     public static float unscaledDeltaTime { get; internal set; }
     /// <summary>Real seconds since the loop started; on the headless host this is the sum of the frame steps.</summary>
     public static float realtimeSinceStartup => unscaledTime;
     public static float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
-    public static float fixedTime { get; internal set; }
+    public static float fixedTime { get => (float)fixedTimeD; internal set => fixedTimeD = value; }
     /// <summary>The largest real step one frame may take; longer hitches are clamped so physics never explodes.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
     public static int frameCount { get; internal set; }

@@ -1,0 +1,58 @@
+namespace Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class SettingsStoreTests
+{
+    [Fact]
+    public void Values_survive_a_restart_with_their_types()
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetInt("keyLevel", 7);
+        PlayerPrefs.SetFloat("f", 0.25f);
+        PlayerPrefs.SetString("s", "héllo \"q\"");
+        host.Step(); // written at frame end
+        var reopened = new SettingsStore(Path.Combine(host.DataPath, PlayerPrefs.FileName));
+        Assert.Equal(7, reopened.GetInt("keyLevel"));
+        Assert.Equal(0.25f, reopened.GetFloat("f"));
+        Assert.Equal("héllo \"q\"", reopened.GetString("s"));
+        Assert.Equal(0, reopened.GetInt("f"));        // a float is not an int
+        Assert.Equal(3, reopened.GetInt("missing", 3));
+    }
+
+    [Fact]
+    public void An_interrupted_write_leaves_the_last_good_file()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataPath, "s.json");
+        var a = new SettingsStore(path);
+        a.SetInt("keyLevel", 4);
+        a.Save();
+        File.WriteAllText(path + ".tmp", "{\"keyLevel\":{\"int\":"); // crash mid-write of the next save
+        var b = new SettingsStore(path);
+        Assert.Equal(4, b.GetInt("keyLevel"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"k\": 5}")]
+    [InlineData("")]
+    public void A_corrupt_file_is_moved_aside_and_logged(string content)
+    {
+        using var host = new HeadlessHost();
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        var path = Path.Combine(host.DataPath, "s.json");
+        File.WriteAllText(path, content);
+        var s = new SettingsStore(path);
+        Assert.False(s.HasKey("k"));
+        var aside = Directory.GetFiles(host.DataPath, "s.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.True(sink.Contains("is corrupt"));
+        s.SetInt("k", 1);
+        s.Save();
+        Assert.Equal(1, new SettingsStore(path).GetInt("k"));
+    }
+}
