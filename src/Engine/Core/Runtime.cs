@@ -14,6 +14,7 @@ public static class Runtime
     private static readonly List<EngineObject> destroyQueue = new();
     private static readonly List<(EngineObject obj, float at)> delayedDestroy = new();
     private static readonly List<IEngineSystem> systems = new();
+    private static IEngineSystem[] systemSnapshot = Array.Empty<IEngineSystem>(); // rebuilt only when the list changes
     private static readonly List<Action> resetHooks = new();
     private static float fixedAccumulator;
     private static bool initialized;
@@ -43,9 +44,13 @@ public static class Runtime
         if (systems.Contains(s)) return;
         systems.Add(s);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemSnapshot = systems.ToArray();
     }
 
-    public static void RemoveSystem(IEngineSystem s) => systems.Remove(s);
+    public static void RemoveSystem(IEngineSystem s)
+    {
+        if (systems.Remove(s)) systemSnapshot = systems.ToArray();
+    }
 
     public static T? GetSystem<T>() where T : class, IEngineSystem
     {
@@ -103,7 +108,7 @@ public static class Runtime
         Time.timeD += scaled;
 
         MainThreadDispatcher.Drain();
-        foreach (var s in systems.ToArray()) s.EarlyUpdate();
+        foreach (var s in systemSnapshot) { try { s.EarlyUpdate(); } catch (Exception e) { Debug.LogException(e); } }
         RunStarts();
 
         // Fixed steps on game time: none while the time scale is 0.
@@ -116,7 +121,7 @@ public static class Runtime
             Time.inFixedTimeStep = true;
             Time.fixedTimeD += Time.fixedDeltaTime;
             Call(fixedUpdaters, static c => c.FixedUpdate());
-            foreach (var s in systems.ToArray()) s.FixedStep(Time.fixedDeltaTime);
+            foreach (var s in systemSnapshot) { try { s.FixedStep(Time.fixedDeltaTime); } catch (Exception e) { Debug.LogException(e); } }
             Time.inFixedTimeStep = false;
             Scheduler.RunAfterFixed();
         }
@@ -126,11 +131,11 @@ public static class Runtime
         Call(updaters, static c => c.Update());
         Scheduler.RunTimers();
         Scheduler.RunCoroutines();
-        foreach (var s in systems.ToArray()) s.Update();
+        foreach (var s in systemSnapshot) { try { s.Update(); } catch (Exception e) { Debug.LogException(e); } }
         Call(lateUpdaters, static c => c.LateUpdate());
-        foreach (var s in systems.ToArray()) s.LateUpdate();
+        foreach (var s in systemSnapshot) { try { s.LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
 
-        RenderHook?.Invoke();
+        try { RenderHook?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
         Scheduler.RunEndOfFrame();
 
         RunDelayedDestroys();
@@ -234,8 +239,9 @@ public static class Runtime
         lock (resetHooks) hooks = resetHooks.ToArray();
         foreach (var h in hooks) { try { h(); } catch (Exception e) { Console.Error.WriteLine("reset hook failed: " + e.Message); } }
         foreach (var g in SceneManager.AllObjects().ToArray()) { g.IsDestroyed = true; foreach (var c in g.components) c.IsDestroyed = true; }
-        foreach (var s in systems.ToArray()) { try { s.Reset(); } catch { } }
+        foreach (var s in systemSnapshot) { try { s.Reset(); } catch { } }
         systems.Clear();
+        systemSnapshot = Array.Empty<IEngineSystem>();
         updaters.Clear(); fixedUpdaters.Clear(); lateUpdaters.Clear(); pendingStart.Clear(); appListeners.Clear();
         destroyQueue.Clear(); delayedDestroy.Clear();
         Scheduler = new Scheduler();
