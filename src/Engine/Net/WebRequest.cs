@@ -18,6 +18,7 @@ public sealed class WebRequest : IDisposable
 
     private readonly CancellationTokenSource cts = new();
     private bool sent;
+    private volatile bool aborted;
 
     public string url { get; }
     public string method { get; }
@@ -63,7 +64,7 @@ public sealed class WebRequest : IDisposable
         return op;
     }
 
-    public void Abort() { try { cts.Cancel(); } catch (ObjectDisposedException) { } }
+    public void Abort() { aborted = true; try { cts.Cancel(); } catch (ObjectDisposedException) { } }
 
     private async Task RunAsync(Uri uri)
     {
@@ -110,7 +111,7 @@ public sealed class WebRequest : IDisposable
         catch (OperationCanceledException)
         {
             r = WebRequestResult.ConnectionError;
-            err = timeout > 0 && !cts.IsCancellationRequested ? "Request timeout" : (timeout > 0 ? "Request timeout" : "Request aborted");
+            err = aborted ? "Request aborted" : "Request timeout";
         }
         catch (HttpRequestException e) { r = WebRequestResult.ConnectionError; err = e.Message; }
         catch (IOException e) { r = WebRequestResult.DataProcessingError; err = e.Message; }
