@@ -1,0 +1,3 @@
+namespace Platform.Ads.AppLovin;
+
+public enum MaxBannerPosition { TopCenter, BottomCenter }

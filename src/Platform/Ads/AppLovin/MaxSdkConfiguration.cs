@@ -1,0 +1,6 @@
+namespace Platform.Ads.AppLovin;
+
+public sealed class MaxSdkConfiguration
+{
+    public string CountryCode = "US";
+}

@@ -1,0 +1,3 @@
+namespace Platform.Ads.Google;
+
+public enum AdPosition { Top, Bottom }

@@ -1,0 +1,3 @@
+namespace Platform.Ads.Google;
+
+public enum TagForChildDirectedTreatment { Unspecified = -1, False = 0, True = 1 }

@@ -1,0 +1,7 @@
+namespace Platform.Ads.InGame;
+
+[Serializable]
+public class InGameAdsConfig
+{
+    public List<InGamePlacementConfig> placements = new();
+}

@@ -1,0 +1,3 @@
+namespace Platform.Ads;
+
+public enum StripPosition { Top, Bottom }

@@ -1,0 +1,7 @@
+namespace ZenoMobileAds;
+
+public enum BannerPosition
+{
+    TOP = 0,
+    BOTTOM = 1,
+}

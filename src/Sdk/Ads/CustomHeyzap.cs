@@ -1,0 +1,3 @@
+namespace ZenoMobileAds;
+
+public sealed class CustomHeyzap : EmptyCustomAds { }

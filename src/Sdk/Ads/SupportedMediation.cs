@@ -1,0 +1,7 @@
+namespace ZenoMobileAds;
+
+public enum SupportedMediation
+{
+    OrderMediation = 0,
+    PercentMediation = 1,
+}

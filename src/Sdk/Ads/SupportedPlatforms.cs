@@ -1,0 +1,8 @@
+namespace ZenoMobileAds;
+
+public enum SupportedPlatforms
+{
+    Android = 0,
+    iOS = 1,
+    Windows = 2,
+}
