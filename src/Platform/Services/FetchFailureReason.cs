@@ -1,0 +1,3 @@
+namespace Platform.Services;
+
+public enum FetchFailureReason { Invalid, Throttled, Error }

@@ -1,0 +1,3 @@
+namespace Platform.Services;
+
+public enum LastFetchStatus { Success, Failure, Pending }

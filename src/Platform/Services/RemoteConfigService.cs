@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+
+namespace Platform.Services;
+
+/// <summary>
+/// Remote-configuration stand-in. Remote values come from <see cref="Source"/>: a JSON file of key to value, or an
+/// http(s) address that answers with one. Fetched values wait until <see cref="ActivateAsync"/>; reads fall back
+/// to the registered defaults, then to an empty static value. All completions arrive on the main thread.
+/// </summary>
+public sealed class RemoteConfigService
+{
+    /// <summary>Environment variable read when <see cref="Source"/> is not set.</summary>
+    public const string SourceVariable = "CATWALK_REMOTE_CONFIG";
+    /// <summary>How long a "429 Too Many Requests" answer throttles fetching.</summary>
+    public static readonly TimeSpan DefaultThrottle = TimeSpan.FromSeconds(60);
+
+    private static RemoteConfigService? instance;
+    private static string? source;
+
+    private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
+    private Dictionary<string, string> active = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? fetched;
+    private bool fetching;
+
+    static RemoteConfigService() => Runtime.RegisterResetHook(() => { instance = null; source = null; });
+
+    public static RemoteConfigService DefaultInstance => instance ??= new RemoteConfigService();
+
+    /// <summary>File path or http(s) address of the remote values (the desktop's <c>--remote-config</c>); null for none.</summary>
+    public static string? Source
+    {
+        get => !string.IsNullOrWhiteSpace(source) ? source : NullIfBlank(Environment.GetEnvironmentVariable(SourceVariable));
+        set => source = value;
+    }
+
+    public ConfigSettings ConfigSettings { get; private set; } = new();
+    public ConfigInfo Info { get; } = new();
+    public IEnumerable<string> Keys => active.Keys.Union(defaults.Keys);
+
+    public ServiceTask SetDefaultsAsync(IDictionary<string, object> values)
+    {
+        foreach (var (k, v) in values) defaults[k] = ToText(v);
+        return ServiceTask.FromResult();
+    }
+
+    public ServiceTask SetConfigSettingsAsync(ConfigSettings settings)
+    {
+        ConfigSettings = new ConfigSettings
+        {
+            FetchTimeoutInMilliseconds = settings.FetchTimeoutInMilliseconds,
+            MinimumFetchIntervalInMilliseconds = settings.MinimumFetchIntervalInMilliseconds,
+        };
+        return ServiceTask.FromResult();
+    }
+
+    /// <summary>Fetches with the minimum fetch interval of the settings as cache expiry.</summary>
+    public ServiceTask FetchAsync() => FetchAsync(TimeSpan.FromMilliseconds(ConfigSettings.MinimumFetchIntervalInMilliseconds));
+
+    /// <summary>
+    /// Fetches the remote values. Values fetched less than <paramref name="cacheExpiration"/> ago are reused without
+    /// asking the source. The task faults with a <see cref="FetchFailedException"/> when the fetch fails.
+    /// </summary>
+    public ServiceTask FetchAsync(TimeSpan cacheExpiration)
+    {
+        var task = new ServiceTask();
+        var now = WallClock.UtcNow;
+        if (Info.ThrottledEndTime > now)
+        {
+            Fail(task, FetchFailureReason.Throttled, "fetching is throttled until " + Info.ThrottledEndTime.ToString("O", CultureInfo.InvariantCulture));
+            return task;
+        }
+        if (fetched is not null && Info.FetchTime != default && cacheExpiration > TimeSpan.Zero && now - Info.FetchTime < cacheExpiration)
+        {
+            Info.LastFetchStatus = LastFetchStatus.Success;
+            task.Complete();
+            return task;
+        }
+        if (fetching)
+        {
+            Fail(task, FetchFailureReason.Error, "another fetch is still running");
+            return task;
+        }
+        var src = Source;
+        if (src is null)
+        {
+            Fail(task, FetchFailureReason.Error, "no remote configuration source is set");
+            return task;
+        }
+        Info.LastFetchStatus = LastFetchStatus.Pending;
+        if (src.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || src.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+            FetchHttp(src, task);
+        else
+            FetchFile(src, task);
+        return task;
+    }
+
+    /// <summary>Makes the fetched values the active ones; the result tells whether anything was waiting.</summary>
+    public ServiceTask<bool> ActivateAsync()
+    {
+        var task = new ServiceTask<bool>();
+        var changed = fetched is not null && !SameValues(fetched, active);
+        if (fetched is not null) active = new Dictionary<string, string>(fetched, StringComparer.Ordinal);
+        task.Complete(changed);
+        return task;
+    }
+
+    public ConfigValue GetValue(string key)
+    {
+        if (active.TryGetValue(key, out var v)) return new ConfigValue(v, ValueSource.RemoteValue);
+        if (defaults.TryGetValue(key, out var d)) return new ConfigValue(d, ValueSource.DefaultValue);
+        return new ConfigValue("", ValueSource.StaticValue);
+    }
+
+    private void FetchFile(string path, ServiceTask task)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e)
+        {
+            Fail(task, FetchFailureReason.Error, $"cannot read '{path}': {e.Message}");
+            return;
+        }
+        Accept(text, path, task);
+    }
+
+    private void FetchHttp(string url, ServiceTask task)
+    {
+        var request = WebRequest.Get(url);
+        var timeoutMs = ConfigSettings.FetchTimeoutInMilliseconds;
+        Timer? limit = null;
+        fetching = true;
+        request.completed += r =>
+        {
+            fetching = false;
+            limit?.Dispose();
+            if (r.result == WebRequestResult.Success) Accept(r.text, url, task);
+            else if (r.responseCode == 429)
+            {
+                var wait = DefaultThrottle;
+                Info.ThrottledEndTime = WallClock.UtcNow + wait;
+                Fail(task, FetchFailureReason.Throttled, $"{url} asks to wait {wait.TotalSeconds:0} s");
+            }
+            else if (r.error == "Request aborted") Fail(task, FetchFailureReason.Error, $"{url} did not answer within {timeoutMs} ms");
+            else Fail(task, FetchFailureReason.Error, $"{url}: {r.error}");
+            r.Dispose();
+        };
+        request.SendWebRequest();
+        if (timeoutMs > 0 && !request.isDone)
+            limit = new Timer(_ => request.Abort(), null, (long)Math.Min(timeoutMs, int.MaxValue), Timeout.Infinite);
+    }
+
+    private void Accept(string text, string origin, ServiceTask task)
+    {
+        Dictionary<string, string> values;
+        try { values = ParseValues(text); }
+        catch (Exception e)
+        {
+            Fail(task, FetchFailureReason.Error, $"{origin} is not a JSON object of key to value: {e.Message}");
+            return;
+        }
+        fetched = values;
+        Info.FetchTime = WallClock.UtcNow;
+        Info.LastFetchStatus = LastFetchStatus.Success;
+        task.Complete();
+    }
+
+    private void Fail(ServiceTask task, FetchFailureReason reason, string message)
+    {
+        Info.LastFetchStatus = LastFetchStatus.Failure;
+        Info.LastFetchFailureReason = reason;
+        task.Fail(new FetchFailedException(reason, message));
+    }
+
+    /// <summary>Reads {"key": value, ...}; texts stay as they are, other values keep their JSON text.</summary>
+    public static Dictionary<string, string> ParseValues(string json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            values[p.Name] = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => p.Value.GetString() ?? "",
+                JsonValueKind.True => "true",
+                JsonValueKind.False => "false",
+                JsonValueKind.Null => "",
+                _ => p.Value.GetRawText(),
+            };
+        }
+        return values;
+    }
+
+    private static string ToText(object? v) => v switch
+    {
+        null => "",
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => v.ToString() ?? "",
+    };
+
+    private static bool SameValues(Dictionary<string, string> a, Dictionary<string, string> b) =>
+        a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out var v) && v == p.Value);
+
+    private static string? NullIfBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

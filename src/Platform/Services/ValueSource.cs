@@ -1,0 +1,4 @@
+namespace Platform.Services;
+
+/// <summary>Where a remote-configuration value came from.</summary>
+public enum ValueSource { StaticValue, DefaultValue, RemoteValue }

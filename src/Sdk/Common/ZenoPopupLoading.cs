@@ -1,0 +1,28 @@
+using System.Collections;
+using Engine;
+
+namespace ZenoPlugins;
+
+/// <summary>The loading popup shown while an advert is being fetched; it hides itself after its time-out.</summary>
+public sealed class ZenoPopupLoading : Component
+{
+    public GameObject? IconAds;
+
+    public bool IsShowing => gameObject.activeSelf;
+
+    /// <summary>Shows the popup, with the advert icon when asked, and hides it after <paramref name="timeOut"/> real seconds.</summary>
+    public void ShowLoading(bool isHasIconAd, float timeOut)
+    {
+        gameObject.SetActive(true);
+        IconAds?.SetActive(isHasIconAd);
+        StartCoroutine(DelayTimeOut(timeOut));
+    }
+
+    public void HideLoading() => gameObject.SetActive(false);
+
+    public IEnumerator DelayTimeOut(float timeOut)
+    {
+        yield return new WaitForSecondsRealtime(timeOut);
+        HideLoading();
+    }
+}

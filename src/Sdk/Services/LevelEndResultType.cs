@@ -1,0 +1,8 @@
+namespace Zeno.MOD;
+
+public enum LevelEndResultType
+{
+    LOSE = 0,
+    WIN = 1,
+    DRAW = 2,
+}
