@@ -16,7 +16,7 @@ public static class AdTestKit
             Type(SupportedAdTypes.Rewarded, rewarded, weight), Type(SupportedAdTypes.AppOpen, appOpen, weight));
 
     public static PlatformSettings Android(string prefix, bool children = false) => new(SupportedPlatforms.Android,
-        new AdvertiserId("App", prefix + "-app"), new AdvertiserId("Banner", prefix + "-banner"), new AdvertiserId("Inter", prefix + "-inter"),
+        new AdvertiserId("App", prefix + "-sdk-key"), new AdvertiserId("Banner", prefix + "-banner"), new AdvertiserId("Inter", prefix + "-inter"),
         new AdvertiserId("Rewarded", prefix + "-rewarded"), new AdvertiserId("AppOpen", prefix + "-appopen"), true, true, true, true)
     { enabled = true, directedForChildren = children };
 
