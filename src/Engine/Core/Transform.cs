@@ -10,6 +10,12 @@ public sealed class Transform
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
 
+    /// <summary>
+    /// Bumped by every pose, scale or parent change anywhere, so systems that mirror transforms (physics) can
+    /// skip re-reading them when nothing moved.
+    /// </summary>
+    internal static uint ChangeStamp;
+
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
@@ -19,21 +25,21 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => gameObject = owner;
 
-    public Vector3 localPosition { get => localPos; set => localPos = value; }
-    public Quaternion localRotation { get => localRot; set => localRot = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => localScl; set => localScl = value; }
-    public Vector3 localEulerAngles { get => Mathf.ToEuler(localRot); set => localRot = Mathf.Euler(value); }
+    public Vector3 localPosition { get => localPos; set { localPos = value; ChangeStamp++; } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); ChangeStamp++; } }
+    public Vector3 localScale { get => localScl; set { localScl = value; ChangeStamp++; } }
+    public Vector3 localEulerAngles { get => Mathf.ToEuler(localRot); set { localRot = Mathf.Euler(value); ChangeStamp++; } }
 
     public Vector3 position
     {
         get => parent is null ? localPos : parent.TransformPoint(localPos);
-        set => localPos = parent is null ? value : parent.InverseTransformPoint(value);
+        set { localPos = parent is null ? value : parent.InverseTransformPoint(value); ChangeStamp++; }
     }
 
     public Quaternion rotation
     {
         get => parent is null ? localRot : Quaternion.Normalize(parent.rotation * localRot);
-        set => localRot = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        set { localRot = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value); ChangeStamp++; }
     }
 
     public Vector3 eulerAngles { get => Mathf.ToEuler(rotation); set => rotation = Mathf.Euler(value); }
@@ -136,6 +142,7 @@ public sealed class Transform
         if (parent is not null) parent.children.Remove(this);
         else gameObject.sceneRef?.RemoveRoot(gameObject);
         parent = newParent;
+        ChangeStamp++;
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -155,5 +162,6 @@ public sealed class Transform
     {
         children.Remove(t);
         t.parent = null;
+        ChangeStamp++;
     }
 }
