@@ -21,7 +21,8 @@ public sealed class UserActiveData
             ["UserActiveDay"] = UserActiveDay,
             ["LastActiveDateTime"] = FormatDate(LastActiveDateTime),
         };
-        return o.ToJsonString();
+        // Stored settings are not HTML: keep the offset's '+' readable instead of escaping it.
+        return o.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
     /// <summary>The record in <paramref name="json"/>, or null when the text is not such a record.</summary>

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Engine;
+using Zeno.MOD;
+using ZenoPlugins;
+
+namespace Sdk.Tests.Support;
+
+/// <summary>Settings records and event files for the service tests.</summary>
+public static class ServiceRecords
+{
+    public static ModSettings Mod(bool firebase = true, bool analytics = true, bool debug = false, bool fcm = false,
+        bool appsFlyer = true, bool paid = true, bool all = true, params (string key, string value)[] custom)
+    {
+        var s = new ModSettings
+        {
+            debugMode = debug, enableFirebase = firebase, enableRemoteConfig = true, enableAnalytics = analytics, enableFCM = fcm,
+            enableAppsFlyer = appsFlyer, enableAppsFlyerPaidEvent = paid, enableAppsFlyerAllEvent = all,
+            versionForceUpdate = 1, firstLevelShowRate = 3, numberLevelBetweenShowRate = 4, enableGDPR = false, enableTutorial = true,
+        };
+        foreach (var (k, v) in custom) s.CustomRemoteConfigs.Add(new CustomRemoteConfig(k, v));
+        return s;
+    }
+
+    public static void Install(ModSettings mod, CommonSettings? common = null)
+    {
+        Resources.SetText(ZenoMOD.SettingsResource, JsonUtility.ToJson(mod));
+        Resources.SetText("CommonSettingsData", JsonUtility.ToJson(common ?? new CommonSettings { EnableCheckInternetConnection = false }));
+    }
+
+    /// <summary>The JSON lines written so far to a file under the data folder (flushed first by the caller or not).</summary>
+    public static List<JsonElement> Lines(string path)
+    {
+        if (!File.Exists(path)) return new List<JsonElement>();
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(fs);
+        var list = new List<JsonElement>();
+        while (reader.ReadLine() is { } line)
+            if (line.Length > 0) list.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return list;
+    }
+
+    public static List<string> Names(string path) => Lines(path).Select(e => e.GetProperty("name").GetString()!).ToList();
+}
