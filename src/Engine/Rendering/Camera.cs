@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The view the world is drawn from: the object's position and rotation, looking along its forward (+z) with its
+/// right (+x) on the right of the screen. Screen points are in pixels, origin bottom-left, y up.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView { get; set; } = 45f;
+    public bool orthographic { get; set; }
+    /// <summary>Half the view height in world units when orthographic.</summary>
+    public float orthographicSize { get; set; } = 10f;
+    public float nearClipPlane { get; set; } = 0.1f;
+    public float farClipPlane { get; set; } = 200f;
+    public Color backgroundColor { get; set; } = new(0.95f, 0.93f, 0.89f);
+    /// <summary>Cameras with a higher depth win <see cref="main"/>.</summary>
+    public float depth { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera" with the highest depth, else any enabled camera.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            Camera? best = null;
+            var cams = RenderRegistry.Cameras;
+            for (var i = 0; i < cams.Count; i++)
+            {
+                var c = cams[i];
+                if (!c.isActiveAndEnabled) continue;
+                if (best is null) { best = c; continue; }
+                var cTagged = c.CompareTag("MainCamera");
+                var bTagged = best.CompareTag("MainCamera");
+                if (cTagged != bTagged) { if (cTagged) best = c; continue; }
+                if (c.depth > best.depth) best = c;
+            }
+            return best;
+        }
+    }
+
+    public float aspect => Screen.height <= 0 ? 1f : (float)Screen.width / Screen.height;
+
+    protected override void OnEnable() => RenderRegistry.Add(this);
+    protected override void OnDisable() => RenderRegistry.Remove(this);
+    protected override void OnDestroy() => RenderRegistry.Remove(this);
+
+    /// <summary>World point to screen pixels; z is the distance in front of the camera (negative behind it).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = ToView(world);
+        float nx, ny;
+        if (orthographic)
+        {
+            nx = v.X / (orthographicSize * aspect);
+            ny = v.Y / orthographicSize;
+        }
+        else
+        {
+            var t = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+            var z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+            nx = v.X / (z * t * aspect);
+            ny = v.Y / (z * t);
+        }
+        return new Vector3((nx + 1f) * 0.5f * Screen.width, (ny + 1f) * 0.5f * Screen.height, v.Z);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var nx = screen.X / Math.Max(1, Screen.width) * 2f - 1f;
+        var ny = screen.Y / Math.Max(1, Screen.height) * 2f - 1f;
+        var tr = transform;
+        if (orthographic)
+        {
+            var o = tr.position + tr.right * nx * orthographicSize * aspect + tr.up * ny * orthographicSize;
+            return new Ray(o, tr.forward);
+        }
+        var t = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var dir = tr.forward + tr.right * (nx * t * aspect) + tr.up * (ny * t);
+        return new Ray(tr.position, dir);
+    }
+
+    /// <summary>Screen point (z = distance along the view) back to the world.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var r = ScreenPointToRay(screen);
+        if (orthographic) return r.origin + r.direction * screen.Z;
+        var cos = Vector3.Dot(r.direction, transform.forward);
+        return r.origin + r.direction * (screen.Z / MathF.Max(cos, 1e-6f));
+    }
+
+    private Vector3 ToView(Vector3 world)
+    {
+        var tr = transform;
+        var d = world - tr.position;
+        return new Vector3(Vector3.Dot(d, tr.right), Vector3.Dot(d, tr.up), Vector3.Dot(d, tr.forward));
+    }
+
+    /// <summary>
+    /// Places the camera behind and above <paramref name="area"/>, pitched <paramref name="pitch"/> degrees down,
+    /// far enough back that the whole floor area fits the current screen with <paramref name="margin"/> units spare.
+    /// </summary>
+    public void Frame(Bounds area, float pitch = 60f, float margin = 0.5f)
+    {
+        var rot = Mathf.Euler(pitch, 0f, 0f);
+        transform.rotation = rot;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var halfW = area.extents.X + margin;
+        var halfD = area.extents.Z + margin;
+        var tv = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var th = tv * aspect;
+        // Distance so the width fits, then grow until the near and far floor edges are inside the view.
+        var dist = halfW / th + 1f;
+        for (var i = 0; i < 200; i++)
+        {
+            transform.position = area.center - fwd * dist;
+            var near = WorldToScreenPoint(area.center + new Vector3(-halfW, 0, -halfD));
+            var far = WorldToScreenPoint(area.center + new Vector3(halfW, 0, halfD));
+            var nearR = WorldToScreenPoint(area.center + new Vector3(halfW, 0, -halfD));
+            if (near.Z > 0 && near.Y >= 0 && far.Y <= Screen.height && near.X >= 0 && nearR.X <= Screen.width) break;
+            dist *= 1.04f;
+        }
+    }
+}
