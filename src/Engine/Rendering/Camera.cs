@@ -111,16 +111,22 @@ public sealed class Camera : Component
         var halfD = area.extents.Z + margin;
         var tv = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         var th = tv * aspect;
-        // Distance so the width fits, then grow until the near and far floor edges are inside the view.
-        var dist = halfW / th + 1f;
-        for (var i = 0; i < 200; i++)
+        // Back off until all four floor corners are inside the view, re-centring the area on screen each time.
+        var dist = MathF.Max(halfW / th, halfD * 0.5f / tv) * 0.8f;
+        var shift = 0f;
+        for (var i = 0; i < 400; i++)
         {
-            transform.position = area.center - fwd * dist;
-            var near = WorldToScreenPoint(area.center + new Vector3(-halfW, 0, -halfD));
-            var far = WorldToScreenPoint(area.center + new Vector3(halfW, 0, halfD));
+            transform.position = area.center - fwd * dist + new Vector3(0, 0, shift);
+            var nearL = WorldToScreenPoint(area.center + new Vector3(-halfW, 0, -halfD));
             var nearR = WorldToScreenPoint(area.center + new Vector3(halfW, 0, -halfD));
-            if (near.Z > 0 && near.Y >= 0 && far.Y <= Screen.height && near.X >= 0 && nearR.X <= Screen.width) break;
-            dist *= 1.04f;
+            var farL = WorldToScreenPoint(area.center + new Vector3(-halfW, 0, halfD));
+            var span = farL.Y - nearL.Y;
+            var off = (nearL.Y + farL.Y) * 0.5f - Screen.height * 0.5f;
+            if (span > 1f) shift += off / span * halfD * 0.5f;
+            var fits = nearL.Z > 0 && nearL.Y >= 0 && farL.Y <= Screen.height && nearL.X >= 0 && nearR.X <= Screen.width &&
+                       farL.X >= 0 && MathF.Abs(off) < 2f;
+            if (fits) break;
+            if (MathF.Abs(off) < 2f || span <= 1f) dist *= 1.01f;
         }
     }
 }

@@ -1,0 +1,174 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its frame loop. Game time advances in fixed steps from an accumulator of real time
+/// (with a clamp so a stall never makes the game sprint to catch up); each displayed frame then draws the world
+/// and the interface once. The window's focus and minimise feed the application callbacks, closing it quits.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly HostSettings settings;
+    private readonly FrameStats stats = new();
+    private readonly StatsOverlay overlay = new();
+
+    public RaylibHost(HostSettings settings) => this.settings = settings;
+
+    public FrameStats Stats => stats;
+
+    /// <summary>Called once the window and its resources exist and before the first frame (load the first scene here).</summary>
+    public Action? Started { get; set; }
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var vsync = QualitySettings.vSyncCount > 0 && !settings.Uncapped;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady())
+        {
+            Debug.LogError("[Desktop] the window could not be opened (no display or no OpenGL 3.3)");
+            return 1;
+        }
+        RL.SetWindowMinSize(240, 320);
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        var fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        RL.SetTargetFPS(settings.Uncapped ? 0 : fps);
+        overlay.Visible = settings.ShowStats;
+        Screen.width = RL.GetScreenWidth();
+        Screen.height = RL.GetScreenHeight();
+
+        var world = new WorldRenderer();
+        var fonts = new Fonts();
+        var audio = settings.OpenAudio ? new AudioOutput() : null;
+        var input = new DesktopInput();
+        var ui = new UiRenderer(fonts);
+        var exitCode = 0;
+        try
+        {
+            Started?.Invoke();
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var accumulator = 0.0;
+            var frames = 0;
+            var step = (double)settings.FixedStep;
+            while (true)
+            {
+                if (RL.WindowShouldClose() || Application.quitRequested) break;
+                if (!settings.Uncapped) fps = ApplyGameSettings(fps, ref vsync);
+                Screen.width = RL.GetScreenWidth();
+                Screen.height = RL.GetScreenHeight();
+                Runtime.SetFocus(RL.IsWindowFocused());
+                var minimised = RL.IsWindowMinimized();
+                Runtime.SetPaused(minimised);
+                if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+
+                var now = clock.Elapsed.TotalSeconds;
+                var frameTime = now - last;
+                last = now;
+                accumulator = settings.Uncapped ? step : Math.Min(accumulator + frameTime, step * settings.MaxCatchUpSteps);
+
+                var updateStart = clock.Elapsed.TotalSeconds;
+                var updates = 0;
+                if (minimised) accumulator = 0;
+                while (accumulator >= step && updates < settings.MaxCatchUpSteps)
+                {
+                    input.Sample();
+                    Runtime.Tick((float)step);
+                    accumulator -= step;
+                    updates++;
+                    frames++;
+                    if (settings.MaxFrames is { } max && frames >= max) break;
+                }
+                if (updates == 0) input.Sample(); // keep edges from being lost between steps
+                audio?.Pump();
+                var drawStart = clock.Elapsed.TotalSeconds;
+
+                var lastFrame = settings.MaxFrames is { } limit && frames >= limit;
+                RL.BeginDrawing();
+                world.Draw(Screen.width, Screen.height);
+                ui.Draw(Screen.width, Screen.height);
+                overlay.Draw(fonts, stats, world.DrawnObjects);
+                if (lastFrame && settings.ScreenshotPath is { } shot && !SaveScreenshot(shot)) exitCode = 1;
+                Rlgl.DrawRenderBatchActive();
+                var drawEnd = clock.Elapsed.TotalSeconds;
+                RL.EndDrawing();
+                stats.Record(frameTime, drawStart - updateStart, drawEnd - drawStart, updates);
+                if (settings.Uncapped) benchFrames.Add(frameTime);
+                if (lastFrame) break;
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            exitCode = 1;
+        }
+        finally
+        {
+            if (settings.Uncapped) ReportTimings();
+            Runtime.Quit();
+            ui.Dispose();
+            audio?.Dispose();
+            fonts.Dispose();
+            world.Dispose();
+            RL.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private readonly List<double> benchFrames = new();
+
+    // Whole-frame times with no frame cap: with a software renderer the drawing happens in the buffer swap,
+    // so only the full frame tells the real cost of drawing.
+    private void ReportTimings()
+    {
+        if (benchFrames.Count < 20) return;
+        var sorted = benchFrames.Skip(10).OrderBy(x => x).ToArray(); // the first frames warm caches and shaders
+        var mean = sorted.Average() * 1000;
+        var median = sorted[sorted.Length / 2] * 1000;
+        var p95 = sorted[(int)(sorted.Length * 0.95)] * 1000;
+        Debug.Log($"[Desktop] uncapped frames: {sorted.Length}, mean {mean:F2} ms, median {median:F2} ms, p95 {p95:F2} ms at {Screen.width}x{Screen.height}");
+    }
+
+    private static int ApplyGameSettings(int fps, ref bool vsync)
+    {
+        var want = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (want != fps) RL.SetTargetFPS(want);
+        var wantVsync = QualitySettings.vSyncCount > 0;
+        if (wantVsync != vsync)
+        {
+            if (wantVsync) RL.SetWindowState(ConfigFlags.VSyncHint); else RL.ClearWindowState(ConfigFlags.VSyncHint);
+            vsync = wantVsync;
+        }
+        return want;
+    }
+
+    /// <summary>Reads the finished frame back before it is shown, so what is saved is exactly what was drawn.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(img, full);
+            RL.UnloadImage(img);
+            if (ok) Debug.Log("[Desktop] screenshot saved to " + full);
+            else Debug.LogError("[Desktop] screenshot could not be written to " + full);
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[Desktop] screenshot failed: " + e.Message);
+            return false;
+        }
+    }
+}

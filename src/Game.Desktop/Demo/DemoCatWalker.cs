@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Desktop.Demo;
+
+/// <summary>Walks the demo cat round a loop of points with a bob, swinging legs and a swishing tail.</summary>
+internal sealed class DemoCatWalker : Component
+{
+    public Vector3[] points = Array.Empty<Vector3>();
+    public float speed = 2.6f;
+    public Transform body = null!;
+    public Transform[] legs = Array.Empty<Transform>();
+    public Transform tail = null!;
+    private int target;
+    private float phase;
+
+    protected override void Update()
+    {
+        if (points.Length < 2) return;
+        var pos = transform.position;
+        var to = points[target] - pos;
+        var dist = to.Length();
+        var stepLen = speed * Time.deltaTime;
+        if (dist <= stepLen) { transform.position = points[target]; target = (target + 1) % points.Length; }
+        else
+        {
+            var dir = to / dist;
+            transform.position = pos + dir * stepLen;
+            var want = Mathf.YawOf(dir);
+            var yaw = Mathf.MoveTowardsAngle(transform.eulerAngles.Y, want, 360f * Time.deltaTime);
+            transform.rotation = Mathf.Euler(0, yaw, 0);
+        }
+        phase += Time.deltaTime * speed * 4.5f;
+        body.localPosition = new Vector3(0, MathF.Abs(MathF.Sin(phase)) * 0.06f, 0);
+        for (var i = 0; i < legs.Length; i++)
+        {
+            var swing = MathF.Sin(phase + (i % 2 == (i / 2) % 2 ? 0 : MathF.PI)) * 28f;
+            legs[i].localEulerAngles = new Vector3(swing, 0, 0);
+        }
+        tail.localEulerAngles = new Vector3(0, 0, MathF.Sin(phase * 0.5f) * 18f);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+public sealed class Options
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float TimeStep { get; private set; } = 1f / 60f;
+    public string? Screenshot { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool Stats { get; private set; }
+    public bool Mute { get; private set; }
+    public bool Uncapped { get; private set; }
+    public int Seed { get; private set; } = 12345;
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: CatwalkCaper [options]
+
+          --data-dir DIR      Folder for stored settings, logs and caches
+                              (default: the user's data folder, e.g. ~/.local/share/CatwalkCaper).
+          --headless          Run without a window or audio device, stepping the game loop at a fixed
+                              step as fast as the machine allows.
+          --frames N          Stop after N frames and exit with code 0.
+          --time-step S       Seconds of game time per headless frame (default 0.016667).
+          --screenshot FILE   Window mode: save the last frame as a PNG before exiting (use with --frames).
+          --scene NAME        Start in this scene instead of the start scene ("demo": the visual test scene).
+          --size WxH          Window size in pixels (default 540x960).
+          --stats             Show the frame-statistics overlay from the start (F3 toggles it).
+          --mute              Do not open the audio device.
+          --uncapped          No frame cap or vertical sync, one game step per frame; logs frame-time
+                              figures at exit (for measuring the cost of drawing).
+          --seed N            Seed of the game's random source (default 12345).
+          -h, --help          Show this help and exit.
+
+        Keys: arrows or WASD steer (as does a gamepad's left stick), the left mouse button is the touch,
+        Escape is back, F3 toggles the frame statistics.
+        Exit codes: 0 done, 1 failed at run time, 2 bad command line.
+        """;
+
+    /// <summary>Parses the arguments; on a bad one returns null with a message naming it.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionException($"option {a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "-h": case "--help": o.Help = true; break;
+                    case "--headless": o.Headless = true; break;
+                    case "--stats": o.Stats = true; break;
+                    case "--mute": o.Mute = true; break;
+                    case "--uncapped": o.Uncapped = true; break;
+                    case "--data-dir":
+                        {
+                            var v = Value();
+                            if (v.Length == 0 || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new OptionException($"--data-dir: '{v}' is not a usable folder name");
+                            o.DataDir = v;
+                            break;
+                        }
+                    case "--frames":
+                        {
+                            var v = Value();
+                            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                                throw new OptionException($"--frames: '{v}' is not a whole number of frames of at least 1");
+                            o.Frames = n;
+                            break;
+                        }
+                    case "--time-step":
+                        {
+                            var v = Value();
+                            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0f || s > 1f)
+                                throw new OptionException($"--time-step: '{v}' is not a number of seconds above 0 and at most 1");
+                            o.TimeStep = s;
+                            break;
+                        }
+                    case "--screenshot":
+                        {
+                            var v = Value();
+                            if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new OptionException($"--screenshot: '{v}' must be a .png file");
+                            o.Screenshot = v;
+                            break;
+                        }
+                    case "--scene": o.Scene = Value(); break;
+                    case "--size":
+                        {
+                            var v = Value();
+                            var parts = v.Split('x', 'X');
+                            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                                !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 160 || h < 160 || w > 8192 || h > 8192)
+                                throw new OptionException($"--size: '{v}' is not WIDTHxHEIGHT with each between 160 and 8192");
+                            o.Width = w; o.Height = h;
+                            break;
+                        }
+                    case "--seed":
+                        {
+                            var v = Value();
+                            if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionException($"--seed: '{v}' is not a whole number");
+                            o.Seed = seed;
+                            break;
+                        }
+                    default:
+                        throw new OptionException($"unknown option '{a}'");
+                }
+            }
+            catch (OptionException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
+        return o;
+    }
+
+    private sealed class OptionException(string message) : Exception(message);
+}

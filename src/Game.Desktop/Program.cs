@@ -1,0 +1,121 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Engine;
+using Engine.Raylib;
+
+namespace Game.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine("CatwalkCaper: " + error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
+            Directory.CreateDirectory(dataDir);
+            Directory.CreateDirectory(Path.Combine(dataDir, "logs"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"CatwalkCaper: --data-dir: cannot use '{options.DataDir}': {e.Message}");
+            return 2;
+        }
+
+        // A headless host resets every process-wide registry, so it exists before anything is registered.
+        using var headless = options.Headless ? new HeadlessHost(options.TimeStep, dataDir, options.Seed) : null;
+        if (headless is null)
+        {
+            Application.persistentDataPath = dataDir;
+            Rand.SetSeed(options.Seed);
+        }
+        using var fileLog = OpenLog(dataDir);
+        Debug.AddSink(new ConsoleLogSink());
+        if (fileLog is not null) Debug.AddSink(fileLog);
+
+        var start = SceneSetup.Install();
+        var scene = options.Scene ?? start;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"CatwalkCaper: --scene: no scene named '{scene}'");
+            return 2;
+        }
+        Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");
+
+        return headless is not null ? RunHeadless(headless, scene, options) : RunWindow(scene, options);
+    }
+
+    private static int RunHeadless(HeadlessHost host, string scene, Options o)
+    {
+        var clock = Stopwatch.StartNew();
+        SceneManager.LoadScene(scene);
+        var frames = 0;
+        try
+        {
+            while (!Application.quitRequested && (o.Frames is not { } n || frames < n))
+            {
+                host.Step();
+                frames++;
+            }
+            host.Quit();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return 1;
+        }
+        Debug.Log($"[Desktop] headless: {frames} frames ({frames * o.TimeStep:F2} s of game time) in {clock.Elapsed.TotalSeconds:F2} s");
+        return 0;
+    }
+
+    private static int RunWindow(string scene, Options o)
+    {
+        var host = new RaylibHost(new HostSettings
+        {
+            Width = o.Width ?? 540,
+            Height = o.Height ?? 960,
+            MaxFrames = o.Frames,
+            ScreenshotPath = o.Screenshot,
+            ShowStats = o.Stats,
+            OpenAudio = !o.Mute,
+            Uncapped = o.Uncapped,
+        });
+        host.Started = () => SceneManager.LoadScene(scene);
+        return host.Run();
+    }
+
+    private static string DefaultDataDir()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath());
+        return Path.Combine(root, "CatwalkCaper");
+    }
+
+    private static FileLogSink? OpenLog(string dataDir)
+    {
+        try
+        {
+            var path = Path.Combine(dataDir, "logs", "catwalk.log");
+            // Keep one previous log so a long-lived install does not grow without end.
+            if (File.Exists(path) && new FileInfo(path).Length > 4 * 1024 * 1024) File.Move(path, path + ".1", true);
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("CatwalkCaper: logging to the console only: " + e.Message);
+            return null;
+        }
+    }
+}
