@@ -24,7 +24,7 @@ public abstract partial class Collider : Component
     }
 
     /// <summary>The body that carries this collider, or null for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => registered ? owner : GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody => FindRegisteredBody(transform) ?? (registered ? null : GetComponentInParent<Rigidbody>());
 
     /// <summary>World-space box around the collider (empty at the position while disabled, like a stopped shape).</summary>
     public Bounds bounds => isActiveAndEnabled ? ComputeBounds() : new Bounds(transform.position, Vector3.Zero);

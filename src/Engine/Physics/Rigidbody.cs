@@ -56,7 +56,7 @@ public sealed class Rigidbody : Component
         set { massV = value > 1e-7f && !float.IsInfinity(value) ? value : 1e-7f; massDirty = true; }
     }
 
-    /// <summary>Linear damping: the velocity shrinks by the factor 1 / (1 + drag x step) every step.</summary>
+    /// <summary>Linear damping: every step the velocity shrinks by the factor 1 - drag x step (never below 0).</summary>
     public float drag
     {
         get => dragV;
