@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Engine;
+using Platform.Attribution;
+using Platform.Services;
+using Sdk.Tests.Support;
+using Zeno.MOD;
+using ZenoMobileAds;
+using static Sdk.Tests.Ads.AdTestKit;
+
+namespace Sdk.Tests.Ads;
+
+/// <summary>The manager started after the service module fetched its remote values, as the game does.</summary>
+[Collection("Engine")]
+public class RemoteAdsTests
+{
+    private static Advertisements StartAfterFetch(HeadlessHost host, Dictionary<string, object> remote, AdSettings settings)
+    {
+        var path = Path.Combine(host.DataPath, "remote.json");
+        File.WriteAllText(path, JsonSerializer.Serialize(remote));
+        RemoteConfigService.Source = path;
+        ServiceRecords.Install(ServiceRecords.Mod());
+        var fetched = false;
+        ZenoMOD.Instance.OnRemoteFetchDoneEvent += () => fetched = true;
+        ZenoMOD.Instance.Initialize();
+        Assert.True(host.RunUntil(() => fetched, 600), "remote values were never fetched");
+        return Start(settings);
+    }
+
+    [Fact]
+    public void Remote_order_keys_and_intervals_are_taken_over_at_start_up()
+    {
+        using var host = new HeadlessHost();
+        Google();
+        AppLovin();
+        var settings = Settings(appLovin: true);
+        settings.IntervalBetweenInterstitial = 7f;
+        settings.IntervalInterstitialFromStart = 9f;
+        settings.rewardedMediation = SupportedMediation.PercentMediation;
+        var m = StartAfterFetch(host, new Dictionary<string, object>
+        {
+            ["ads_order"] = """{ "rewardedMediation": 1, "advertisers": [ { "advertiser": 6, "advertiserName": "AppLovin", "bannerSettings": { "adType": 1, "orderAndroid": 2 }, "interstitialSettings": { "adType": 2, "orderAndroid": 0 }, "rewardedSettings": { "adType": 3, "weightAndroid": 50 } } ] }""",
+            ["admob_key"] = """{ "rewarded_id": "remote-rewarded" }""",
+            ["interval_between_interstitial"] = 0,
+            ["interval_interstitial_from_start"] = 45,
+        }, settings);
+
+        Assert.Equal(new[] { SupportedAdvertisers.Admob }, m.interstitialAdvertisers.Select(a => a.advertiser));
+        Assert.Equal(new[] { SupportedAdvertisers.Admob, SupportedAdvertisers.AppLovin }, m.bannerAdvertisers.Select(a => a.advertiser));
+        Assert.Equal(SupportedMediation.PercentMediation, m.rewardedMediation);
+        Assert.Equal((7f, 45f), (m.intervalBetweenInterstitial, m.intervalInterstitialFromStart));
+
+        var admob = (CustomAdmob)m.allAdvertisers[0].advertiserScript;
+        Assert.Equal(("g-inter", "g-banner", "remote-rewarded", "g-appopen"), (admob.interstitialId, admob.bannerId, admob.rewardedVideoId, admob.appOpenId));
+        Assert.Equal(AttributionService.InstallId, Platform.Ads.AppLovin.MaxSdk.UserId);
+    }
+
+    [Fact]
+    public void A_broken_remote_order_is_reported_and_the_record_order_stays()
+    {
+        using var host = new HeadlessHost();
+        Google();
+        AppLovin();
+        var log = Log();
+        var m = StartAfterFetch(host, new Dictionary<string, object> { ["ads_order"] = "{ not json" }, Settings(appLovin: true));
+        Assert.Equal(2, m.interstitialAdvertisers.Count);
+        Assert.True(log.Contains("File was not in correct format"));
+    }
+
+    [Fact]
+    public void Paid_impressions_reach_the_attribution_log()
+    {
+        using var host = new HeadlessHost();
+        AppLovin(Unit("m-inter"));
+        var m = StartAfterFetch(host, new Dictionary<string, object>(), Settings(admob: false, appLovin: true));
+        Assert.True(host.RunUntil(m.IsInterstitialAvailable, 200));
+        m.ShowInterstitial("Level_Completed", () => { });
+        Platform.Ads.HouseAdvert.Current!.Close();
+        AttributionService.Flush();
+        var revenue = ServiceRecords.Lines(AttributionService.FilePath).Single(l => l.GetProperty("name").GetString() == "ad_revenue");
+        Assert.Equal("ApplovinMax", revenue.GetProperty("mediation_network").GetString());
+        Assert.Equal("Interstitial", revenue.GetProperty("values").GetProperty("type").GetString());
+    }
+}
