@@ -76,8 +76,10 @@ public class RemoteAdsTests
         m.ShowInterstitial("Level_Completed", () => { });
         Platform.Ads.HouseAdvert.Current!.Close();
         AttributionService.Flush();
-        var revenue = ServiceRecords.Lines(AttributionService.FilePath).Single(l => l.GetProperty("name").GetString() == "ad_revenue");
+        var revenue = ServiceRecords.Lines(AttributionService.FilePath).Single(l => l.GetProperty("kind").GetString() == "ad_revenue");
+        Assert.Equal("House Source", revenue.GetProperty("name").GetString());
         Assert.Equal("ApplovinMax", revenue.GetProperty("mediation_network").GetString());
+        Assert.Equal(1.234567, revenue.GetProperty("revenue").GetDouble(), 9);
         Assert.Equal("Interstitial", revenue.GetProperty("values").GetProperty("type").GetString());
     }
 }
