@@ -52,8 +52,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 base = mix(secondaryColor, colDiffuse, mask) * fragColor;
             vec3 n = normalize(fragNormal);
             float diff = max(dot(n, -lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = base.rgb * (ambient * (0.7 + 0.3 * sky) + (1.0 - ambient) * diff) * lightColor;
+            // A little over one on lit faces keeps the palette bright: tops read lighter, sides close to their colour.
+            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diff) * 1.12 * lightColor;
             finalColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
         }
         """;

@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Smoke test of the executable: its command line, a headless run, and a real window under Xvfb whose
+# screenshot must show the demo scene (many colours, the expected colours at known places).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+dotnet build src/Game.Desktop -c Release -v q -nologo
+exe=(dotnet src/Game.Desktop/bin/Release/net10.0/CatwalkCaper.dll)
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+fail() { echo "smoke: FAIL: $*" >&2; exit 1; }
+
+# Bad command lines exit 2 with a message; --help exits 0.
+for bad in "--frames x" "--frames 0" "--frames" "--time-step -1" "--nonsense" "--size 10x10" "--screenshot a.jpg" "--headless --screenshot a.png"; do
+  set +e
+  # shellcheck disable=SC2086
+  out="$("${exe[@]}" $bad 2>&1)"; rc=$?
+  set -e
+  [ "$rc" -eq 2 ] || fail "'$bad' exited $rc, expected 2"
+  [ -n "$out" ] || fail "'$bad' printed no message"
+done
+"${exe[@]}" --help | grep -q -- "--data-dir" || fail "--help does not describe --data-dir"
+echo "smoke: command line ok"
+
+# Headless: 600 frames must finish quickly (600 real frames take 10 s).
+start=$(date +%s%N)
+"${exe[@]}" --headless --frames 600 --data-dir "$work/data" >"$work/headless.log" 2>&1 || { cat "$work/headless.log"; fail "headless run failed"; }
+ms=$(( ($(date +%s%N) - start) / 1000000 ))
+echo "smoke: headless 600 frames in ${ms} ms (process start included)"
+[ "$ms" -lt 8000 ] || fail "headless run took ${ms} ms"
+[ -s "$work/data/logs/catwalk.log" ] || fail "no log file in the data folder"
+
+# A real window with Mesa's software renderer.
+export LIBGL_ALWAYS_SOFTWARE=1
+shot="$work/demo.png"
+timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --scene demo --frames 90 --screenshot "$shot" --data-dir "$work/data" >"$work/window.log" 2>&1 \
+  || { grep -v '^ALSA' "$work/window.log" || true; fail "window run failed"; }
+[ -s "$shot" ] || fail "no screenshot written"
+# Backdrop, floor, cap of the left wall, front of the near wall, top of the middle block, the goal pad.
+python3 .ci/pngcheck.py "$shot" \
+  20,20,#C6DDEE,28 \
+  270,700,#F5F0E8,30 \
+  55,600,#8595B8,30 \
+  270,785,#55627F,30 \
+  270,545,#8496BC,30 \
+  190,220,#3CE1AA,40 \
+  || fail "the screenshot does not show the demo scene"
+mkdir -p out && cp "$shot" out/smoke-demo.png
+echo "smoke: window screenshot ok (out/smoke-demo.png)"
