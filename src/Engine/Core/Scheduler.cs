@@ -143,6 +143,8 @@ internal sealed class Scheduler
                 c.isDone = true; c.stack.Clear();
                 return;
             }
+            // The routine may have stopped itself (or switched its own object off) while it ran.
+            if (c.isDone) return;
             if (!moved) { c.stack.Pop(); continue; }
             var y = top.Current;
             switch (y)
