@@ -1,0 +1,161 @@
+using Engine;
+using Sdk.Tests.Support;
+using ZenoPlugins;
+
+namespace Sdk.Tests.Common;
+
+[Collection("Engine")]
+public class ZenoCommonTests
+{
+    private static ZenoCommon Start(CommonSettings settings, string? probe = null)
+    {
+        if (probe is not null) settings.DomainsCheckInternet = new List<string> { probe };
+        Resources.SetText("CommonSettingsData", JsonUtility.ToJson(settings));
+        var common = ZenoCommon.Instance;
+        common.Initialize();
+        return common;
+    }
+
+    [Theory]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, false, false, false)]
+    [InlineData(false, true, true, false)]
+    public void A_production_build_forces_the_debug_switches(bool product, bool disableLog, bool expectLog, bool expectMode)
+    {
+        using var host = new HeadlessHost();
+        Start(new CommonSettings { EnableProductBuild = product, DisableAllDebugLog = disableLog, PolicyLink = "https://p" });
+        Assert.Equal(expectLog, ZenoCONST.DisableAllDebugLog);
+        Assert.Equal(expectMode, ZenoCONST.DisableAllDebugMode);
+        Assert.Equal(expectMode, ZenoCONST.DisableInGameDebug);
+        Assert.Equal("https://p", ZenoCONST.PolicyLink);
+    }
+
+    [Fact]
+    public void Probes_run_no_more_often_than_the_five_second_minimum()
+    {
+        using var server = new LocalHttpServer();
+        using var host = new HeadlessHost();
+        var common = Start(new CommonSettings { IntervalCheckConnection = 2 }, server.Url);
+        host.RunFor(21f);
+        host.RunUntil(() => MainThreadDispatcher.PendingIo == 0, 600);
+        Assert.Equal(4, server.Hits);
+        Assert.Equal(ConnectionResult.Working, common.connectionResult);
+        Assert.True(common.IsInternetAvailability());
+    }
+
+    [Fact]
+    public void After_a_failed_probe_the_interval_drops_to_five_seconds_until_one_succeeds()
+    {
+        using var server = new LocalHttpServer { Handler = _ => new(503, "down") };
+        using var host = new HeadlessHost();
+        var common = Start(new CommonSettings { IntervalCheckConnection = 30 }, server.Url);
+        host.RunFor(29f);
+        Assert.Equal(0, server.Hits);
+        host.RunFor(2f);
+        host.RunUntil(() => common.connectionResult != ConnectionResult.Working, 600);
+        Assert.Equal(ConnectionResult.CannotReachInternet, common.connectionResult);
+        Assert.False(common.IsInternetAvailability());
+
+        server.Handler = _ => new(200, "ok");
+        host.RunFor(5f);
+        host.RunUntil(() => common.connectionResult == ConnectionResult.Working, 600);
+        Assert.Equal(2, server.Hits);
+        host.RunFor(25f);
+        Assert.Equal(2, server.Hits);
+    }
+
+    [Fact]
+    public void An_unreachable_network_is_noticed_within_a_second_without_a_request()
+    {
+        using var server = new LocalHttpServer();
+        using var host = new HeadlessHost();
+        var common = Start(new CommonSettings(), server.Url);
+        Application.internetReachability = NetworkReachability.NotReachable;
+        host.RunFor(1.05f);
+        Assert.Equal(ConnectionResult.NetworkCardDisabled, common.connectionResult);
+        host.RunFor(40f);
+        Assert.Equal(0, server.Hits);
+
+        // With the watch switched off the connection counts as available whatever was seen.
+        ZenoConfig.EnableNetworkReachable = false;
+        Assert.True(common.IsInternetAvailability());
+    }
+
+    [Fact]
+    public void The_watch_stands_still_while_game_time_is_frozen()
+    {
+        using var host = new HeadlessHost();
+        var common = Start(new CommonSettings());
+        Application.internetReachability = NetworkReachability.NotReachable;
+        Time.timeScale = 0;
+        host.RunFor(5f);
+        Assert.Equal(ConnectionResult.Working, common.connectionResult);
+    }
+
+    [Fact]
+    public void One_answering_probe_address_is_enough_and_all_failing_report_once()
+    {
+        using var good = new LocalHttpServer();
+        using var bad = new LocalHttpServer { Handler = _ => new(500, "") };
+        using var host = new HeadlessHost();
+        var results = new List<ConnectionResult>();
+
+        ZenoConfig.DomainsCheckInternet = new List<string> { bad.Url, good.Url };
+        ConnectionManager.Instance.CheckConnection(results.Add);
+        host.RunUntil(() => results.Count > 0 && MainThreadDispatcher.PendingIo == 0, 600);
+        Assert.Equal(new[] { ConnectionResult.Working }, results);
+
+        results.Clear();
+        ZenoConfig.DomainsCheckInternet = new List<string> { bad.Url, $"http://127.0.0.1:{LocalHttpServer.FreePort()}/" };
+        ConnectionManager.Instance.CheckConnection(results.Add);
+        host.RunUntil(() => MainThreadDispatcher.PendingIo == 0 && results.Count > 0, 600);
+        host.Step(3);
+        Assert.Equal(new[] { ConnectionResult.CannotReachInternet }, results);
+    }
+
+    [Fact]
+    public void A_later_show_is_hidden_by_the_earlier_time_out()
+    {
+        using var host = new HeadlessHost();
+        var popup = ZenoCommon.UI!.PopupLoading!;
+        Assert.False(popup.IsShowing);
+        popup.ShowLoading(true, 15f);
+        Assert.True(popup.IsShowing);
+        Assert.True(popup.IconAds!.activeSelf);
+        host.RunFor(10f);
+        popup.ShowLoading(false, 15f);
+        Assert.False(popup.IconAds.activeSelf);
+        host.RunFor(4.9f);
+        Assert.True(popup.IsShowing);
+        host.RunFor(0.2f);
+        Assert.False(popup.IsShowing);
+    }
+
+    [Fact]
+    public void The_popup_times_out_on_real_time_and_the_host_survives_scene_loads()
+    {
+        using var host = new HeadlessHost();
+        var popup = ZenoCommon.UI!.PopupLoading!;
+        SceneManager.Register("Other", _ => { });
+        Time.timeScale = 0;
+        popup.ShowLoading(true, 1f);
+        host.LoadSceneNow("Other");
+        host.RunFor(1.1f);
+        Assert.False(popup.IsShowing);
+        Assert.Same(popup, ZenoCommon.UI!.PopupLoading);
+        Assert.NotNull(GameObject.Find("ZenoCommon"));
+    }
+
+    [Fact]
+    public void A_missing_settings_record_is_reported_and_defaults_apply()
+    {
+        using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        Resources.SetText("CommonSettingsData", "{ not json");
+        ZenoCommon.Instance.Initialize();
+        Assert.True(log.Contains("Not Found Common Setting. Go to ZenoPlugins > Setting!"));
+        Assert.True(ZenoConfig.EnableInternetConnection);
+        Assert.Equal(30, ZenoConfig.IntervalCheckInternetConnection);
+    }
+}
