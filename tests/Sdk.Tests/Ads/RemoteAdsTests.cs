@@ -83,3 +83,44 @@ public class RemoteAdsTests
         Assert.Equal("Interstitial", revenue.GetProperty("values").GetProperty("type").GetString());
     }
 }
+
+[Collection("Engine")]
+public class ExternalOrderFileTests
+{
+    [Theory]
+    [InlineData(200, """{ "interstitialMediation": 1, "advertisers": [] }""", true)]
+    [InlineData(404, "<html>Not Found</html>", false)]
+    public void External_order_file_is_applied_or_reported_when_it_is_not_a_document(int status, string body, bool applies)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalHttpServer { Handler = _ => new LocalHttpServer.Reply(status, body) };
+        var log = Log();
+        var (m, _) = WithFakes(Mediation(SupportedAdvertisers.Admob, 1, 1, 1, 1));
+        m.debug = true;
+        m.adSettings = new AdSettings { externalFileUrl = server.Url + "order.json" };
+        m.LoadFile();
+        Assert.True(host.RunUntil(() => log.Contains("File Config Loaded") || log.Contains("File was not in correct format"), 600));
+        Assert.Equal(applies, m.interstitialMediation == SupportedMediation.PercentMediation);
+        Assert.Equal(!applies, log.Contains("File was not in correct format"));
+        Assert.Equal(1, server.Hits);
+    }
+
+    [Fact]
+    public void File_loader_keeps_an_error_page_as_its_result()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalHttpServer { Handler = _ => new LocalHttpServer.Reply(500, "server says no") };
+        var loader = new FileLoader();
+        var runner = new GameObject("runner").AddComponent<NoticeProbe>();
+        var done = false;
+        runner.StartCoroutine(Run());
+        Assert.True(host.RunUntil(() => done, 600));
+        Assert.Equal("server says no", loader.GetResult());
+
+        System.Collections.IEnumerator Run()
+        {
+            yield return loader.LoadFile(server.Url, true);
+            done = true;
+        }
+    }
+}
