@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Stacks the children top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool isVertical => true;
+}
