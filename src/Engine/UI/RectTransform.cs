@@ -115,6 +115,22 @@ public sealed class RectTransform : Component
 
     public bool ContainsScreenPoint(Vector2 screen) => GetScreenRect().Contains(screen);
 
+    // ---- the transform's members, so a RectTransform can be used where a node is expected ----
+
+    public static implicit operator Transform(RectTransform rt) => rt.transform;
+    public Vector3 localPosition { get => transform.localPosition; set => transform.localPosition = value; }
+    public Vector3 localScale { get => transform.localScale; set => transform.localScale = value; }
+    public Quaternion localRotation { get => transform.localRotation; set => transform.localRotation = value; }
+    public Vector3 localEulerAngles { get => transform.localEulerAngles; set => transform.localEulerAngles = value; }
+    public Transform? parent => transform.parent;
+    public int childCount => transform.childCount;
+    public Transform GetChild(int index) => transform.GetChild(index);
+    public Transform? Find(string path) => transform.Find(path);
+    public void SetParent(Transform? parent, bool worldPositionStays = false) => transform.SetParent(parent, worldPositionStays);
+    public void SetAsLastSibling() => transform.SetAsLastSibling();
+    public void SetAsFirstSibling() => transform.SetAsFirstSibling();
+    public void SetSiblingIndex(int index) => transform.SetSiblingIndex(index);
+
     // ---- geometry ----
 
     internal bool IsRootCanvas => Canvas.IsRootNode(transform);
