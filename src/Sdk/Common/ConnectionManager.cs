@@ -7,7 +7,18 @@ namespace ZenoPlugins;
 public sealed class ConnectionManager : Component
 {
     private static ConnectionManager? instance;
-    private readonly List<WebRequest> running = new();
+
+    // The probes of one check, so that the first success ends its siblings and never a later check's probes.
+    private sealed class Check
+    {
+        public readonly List<Coroutine> routines = new();
+        public readonly List<WebRequest> requests = new();
+        public int pending;
+        public bool done;
+    }
+
+    private readonly List<Check> checks = new();
+    private Check? starting;
 
     public int availableServers;
 
@@ -30,27 +41,36 @@ public sealed class ConnectionManager : Component
             completeMethod(ConnectionResult.NetworkCardDisabled);
             return;
         }
-        var urls = ZenoConfig.DomainsCheckInternet ?? new List<string>();
-        availableServers = urls.Count;
-        foreach (var url in urls.ToArray()) StartCoroutine(TestURL(url, completeMethod));
+        var urls = (ZenoConfig.DomainsCheckInternet ?? new List<string>()).ToArray();
+        availableServers = urls.Length;
+        var check = new Check { pending = urls.Length };
+        checks.Add(check);
+        foreach (var url in urls)
+        {
+            starting = check;
+            var routine = StartCoroutine(TestURL(url, completeMethod));
+            starting = null;
+            if (routine is { isDone: false }) check.routines.Add(routine);
+        }
     }
 
     public IEnumerator TestURL(string url, Action<ConnectionResult> callback)
     {
+        var check = starting;
         var request = WebRequest.Get(url);
-        running.Add(request);
+        check?.requests.Add(request);
         yield return request.SendWebRequest();
-        running.Remove(request);
+        if (check is not null && --check.pending <= 0) checks.Remove(check);
+        if (check is { done: true }) yield break;
         if (request.result == WebRequestResult.Success && string.IsNullOrEmpty(request.error))
         {
             callback(ConnectionResult.Working);
-            StopProbes();
+            if (check is not null) StopProbes(check);
         }
         else
         {
             ConnectionFailed(callback);
         }
-        request.Dispose();
     }
 
     public void ConnectionFailed(Action<ConnectionResult> callback)
@@ -60,12 +80,16 @@ public sealed class ConnectionManager : Component
     }
 
     // The other probes of this check are no longer needed; their requests are dropped, not left to finish.
-    private void StopProbes()
+    private void StopProbes(Check check)
     {
-        StopAllCoroutines();
-        foreach (var r in running) r.Abort();
-        running.Clear();
+        check.done = true;
+        checks.Remove(check);
+        foreach (var r in check.routines) StopCoroutine(r);
+        foreach (var r in check.requests) if (!r.isDone) r.Abort();
     }
 
-    protected override void OnDestroy() => StopProbes();
+    protected override void OnDestroy()
+    {
+        foreach (var c in checks.ToArray()) StopProbes(c);
+    }
 }

@@ -36,7 +36,7 @@ public class ZenoCommonTests
         using var server = new LocalHttpServer();
         using var host = new HeadlessHost();
         var common = Start(new CommonSettings { IntervalCheckConnection = 2 }, server.Url);
-        host.RunFor(21f);
+        host.RunForWithIo(21f);
         host.RunUntil(() => MainThreadDispatcher.PendingIo == 0, 600);
         Assert.Equal(4, server.Hits);
         Assert.Equal(ConnectionResult.Working, common.connectionResult);
@@ -49,18 +49,18 @@ public class ZenoCommonTests
         using var server = new LocalHttpServer { Handler = _ => new(503, "down") };
         using var host = new HeadlessHost();
         var common = Start(new CommonSettings { IntervalCheckConnection = 30 }, server.Url);
-        host.RunFor(29f);
+        host.RunForWithIo(29f);
         Assert.Equal(0, server.Hits);
-        host.RunFor(2f);
+        host.RunForWithIo(2f);
         host.RunUntil(() => common.connectionResult != ConnectionResult.Working, 600);
         Assert.Equal(ConnectionResult.CannotReachInternet, common.connectionResult);
         Assert.False(common.IsInternetAvailability());
 
         server.Handler = _ => new(200, "ok");
-        host.RunFor(5f);
+        host.RunForWithIo(5f);
         host.RunUntil(() => common.connectionResult == ConnectionResult.Working, 600);
         Assert.Equal(2, server.Hits);
-        host.RunFor(25f);
+        host.RunForWithIo(25f);
         Assert.Equal(2, server.Hits);
     }
 
@@ -71,9 +71,9 @@ public class ZenoCommonTests
         using var host = new HeadlessHost();
         var common = Start(new CommonSettings(), server.Url);
         Application.internetReachability = NetworkReachability.NotReachable;
-        host.RunFor(1.05f);
+        host.RunForWithIo(1.05f);
         Assert.Equal(ConnectionResult.NetworkCardDisabled, common.connectionResult);
-        host.RunFor(40f);
+        host.RunForWithIo(40f);
         Assert.Equal(0, server.Hits);
 
         // With the watch switched off the connection counts as available whatever was seen.
@@ -88,7 +88,7 @@ public class ZenoCommonTests
         var common = Start(new CommonSettings());
         Application.internetReachability = NetworkReachability.NotReachable;
         Time.timeScale = 0;
-        host.RunFor(5f);
+        host.RunForWithIo(5f);
         Assert.Equal(ConnectionResult.Working, common.connectionResult);
     }
 
@@ -114,6 +114,21 @@ public class ZenoCommonTests
     }
 
     [Fact]
+    public void A_success_ends_only_the_probes_of_its_own_check()
+    {
+        using var slow = new LocalHttpServer { Handler = _ => new(200, "", DelayMs: 300) };
+        using var fast = new LocalHttpServer();
+        using var host = new HeadlessHost();
+        var results = new List<ConnectionResult>();
+        ZenoConfig.DomainsCheckInternet = new List<string> { fast.Url };
+        ConnectionManager.Instance.CheckConnection(results.Add);
+        ZenoConfig.DomainsCheckInternet = new List<string> { slow.Url };
+        ConnectionManager.Instance.CheckConnection(results.Add);
+        host.RunUntil(() => results.Count == 2, 600);
+        Assert.Equal(new[] { ConnectionResult.Working, ConnectionResult.Working }, results);
+    }
+
+    [Fact]
     public void A_later_show_is_hidden_by_the_earlier_time_out()
     {
         using var host = new HeadlessHost();
@@ -122,12 +137,12 @@ public class ZenoCommonTests
         popup.ShowLoading(true, 15f);
         Assert.True(popup.IsShowing);
         Assert.True(popup.IconAds!.activeSelf);
-        host.RunFor(10f);
+        host.RunForWithIo(10f);
         popup.ShowLoading(false, 15f);
         Assert.False(popup.IconAds.activeSelf);
-        host.RunFor(4.9f);
+        host.RunForWithIo(4.9f);
         Assert.True(popup.IsShowing);
-        host.RunFor(0.2f);
+        host.RunForWithIo(0.2f);
         Assert.False(popup.IsShowing);
     }
 
@@ -140,7 +155,7 @@ public class ZenoCommonTests
         Time.timeScale = 0;
         popup.ShowLoading(true, 1f);
         host.LoadSceneNow("Other");
-        host.RunFor(1.1f);
+        host.RunForWithIo(1.1f);
         Assert.False(popup.IsShowing);
         Assert.Same(popup, ZenoCommon.UI!.PopupLoading);
         Assert.NotNull(GameObject.Find("ZenoCommon"));
