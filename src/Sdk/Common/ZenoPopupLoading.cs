@@ -7,6 +7,9 @@ namespace ZenoPlugins;
 public sealed class ZenoPopupLoading : Component
 {
     public GameObject? IconAds;
+    /// <summary>Turns while the popup shows, on real time: adverts load while the game may be frozen.</summary>
+    public Transform? Spinner;
+    public float SpinDegreesPerSecond = 270f;
 
     public bool IsShowing => gameObject.activeSelf;
 
@@ -19,6 +22,11 @@ public sealed class ZenoPopupLoading : Component
     }
 
     public void HideLoading() => gameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        if (Spinner is not null) Spinner.localEulerAngles += new System.Numerics.Vector3(0, 0, -SpinDegreesPerSecond * Time.unscaledDeltaTime);
+    }
 
     public IEnumerator DelayTimeOut(float timeOut)
     {
