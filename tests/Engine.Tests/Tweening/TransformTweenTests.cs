@@ -110,4 +110,27 @@ public sealed class TransformTweenTests
         host.Step(10);
         Assert.Equal(new Vector3(1.125f), cat.localScale);
     }
+
+    [Fact]
+    public void A_body_walks_through_the_physics_to_its_target_and_stops_when_killed()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var officer = new GameObject("officer");
+        officer.AddComponent<CapsuleCollider>();
+        var body = officer.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.DOMove(new Vector3(3, 0, 0), 0.5f).SetEase(Ease.Linear);
+        host.RunFor(0.3f);
+        Assert.InRange(officer.transform.position.X, 1.5f, 1.9f);
+        host.RunFor(0.5f);
+        Assert.Equal(3f, officer.transform.position.X, 3);
+
+        body.DOMove(Vector3.Zero, 1f);
+        host.RunFor(0.2f);
+        Assert.Equal(1, body.DOKill());
+        host.Step(2);                              // the last requested step lands, then nothing moves it
+        var stopped = officer.transform.position;
+        host.RunFor(0.5f);
+        Assert.Equal(stopped, officer.transform.position);
+    }
 }

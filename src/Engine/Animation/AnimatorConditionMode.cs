@@ -1,0 +1,14 @@
+namespace Engine.Animation;
+
+/// <summary>Test a transition condition makes on a parameter.</summary>
+public enum AnimatorConditionMode
+{
+    /// <summary>Bool is true, or trigger is set.</summary>
+    If,
+    /// <summary>Bool is false.</summary>
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}
