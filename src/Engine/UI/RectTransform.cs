@@ -126,7 +126,7 @@ public sealed class RectTransform : Component
     public int childCount => transform.childCount;
     public Transform GetChild(int index) => transform.GetChild(index);
     public Transform? Find(string path) => transform.Find(path);
-    public void SetParent(Transform? parent, bool worldPositionStays = false) => transform.SetParent(parent, worldPositionStays);
+    public void SetParent(Transform? parent, bool worldPositionStays = true) => transform.SetParent(parent, worldPositionStays);
     public void SetAsLastSibling() => transform.SetAsLastSibling();
     public void SetAsFirstSibling() => transform.SetAsFirstSibling();
     public void SetSiblingIndex(int index) => transform.SetSiblingIndex(index);
