@@ -5,10 +5,18 @@ namespace Platform.Services;
 /// <summary>Entry of the analytics / remote-configuration / push service stand-in.</summary>
 public static class ServiceApp
 {
-    static ServiceApp() => Runtime.RegisterResetHook(() => ReportedStatus = DependencyStatus.Available);
+    /// <summary>Environment variable naming the status to report when <see cref="ReportedStatus"/> is not set.</summary>
+    public const string StatusVariable = "CATWALK_SERVICE_STATUS";
+    private static DependencyStatus? reported;
+
+    static ServiceApp() => Runtime.RegisterResetHook(() => reported = null);
 
     /// <summary>What the dependency check reports; set a named unavailable state to try the fallback paths.</summary>
-    public static DependencyStatus ReportedStatus { get; set; } = DependencyStatus.Available;
+    public static DependencyStatus ReportedStatus
+    {
+        get => reported ?? (Enum.TryParse<DependencyStatus>(Environment.GetEnvironmentVariable(StatusVariable), true, out var s) ? s : DependencyStatus.Available);
+        set => reported = value;
+    }
 
     /// <summary>Checks the service's dependencies; the status arrives on the main thread at the next frame start.</summary>
     public static ServiceTask<DependencyStatus> CheckAndFixDependenciesAsync()
