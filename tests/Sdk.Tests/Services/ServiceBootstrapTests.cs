@@ -47,7 +47,23 @@ public class ServiceBootstrapTests
 
                 var names = ServiceRecords.Names(AnalyticsService.FilePath);
                 Assert.Equal(new[] { "loading_start", "campaign_session_2", "general_user_active" }, names.Skip(4));
-                Assert.Equal(2, UserActiveData.Parse(PlayerPrefs.GetString("ZenoPluginsUserActive"))!.UserActiveSession);
+                var onDisk = new SettingsStore(Path.Combine(data, PlayerPrefs.FileName)).GetString("ZenoPluginsUserActive");
+                Assert.Equal(2, UserActiveData.Parse(onDisk)!.UserActiveSession);
+            }
+
+            // A launch that ends without a pause or quit (a crash, a kill) keeps nothing of its count.
+            using (var host = new HeadlessHost(dataPath: data))
+            {
+                ServiceRecords.Install(ServiceRecords.Mod(firebase: false));
+                ZenoMOD.Instance.Initialize();
+                Assert.Equal(3, ZenoMOD.Instance.userActiveData.UserActiveSession);
+                host.Step(10);
+            }
+            using (var host = new HeadlessHost(dataPath: data))
+            {
+                ServiceRecords.Install(ServiceRecords.Mod(firebase: false));
+                ZenoMOD.Instance.Initialize();
+                Assert.Equal(3, ZenoMOD.Instance.userActiveData.UserActiveSession);
             }
         }
         finally { try { Directory.Delete(data, true); } catch { } }
