@@ -9,8 +9,11 @@ public sealed partial class BannerStrip : Component
 
     public string networkName { get; private set; } = "";
     public StripPosition position { get; private set; }
-    /// <summary>Height in reference pixels (portrait 540 x 960 layout).</summary>
-    public float height { get; private set; } = 50f;
+    /// <summary>Height in canvas units of the 1080 x 1920 reference layout the game's interface uses.</summary>
+    public float height { get; private set; } = 150f;
+
+    /// <summary>Canvas units per density-independent pixel of a banner size (1080 wide is about 3 x 360 dp).</summary>
+    public const float UnitsPerDp = 3f;
     public bool visible { get; private set; }
     /// <summary>Called when the player taps the banner.</summary>
     public Action? clicked;

@@ -15,6 +15,8 @@ namespace Game.Tests.AdWait;
 [Collection("Engine")]
 public class AdvertFlowTests
 {
+    private const string CloseControl = "HouseAdvert/HouseAdvertCanvas/Card/Close";
+
     /// <summary>The shipped unit configs, with every rewarded unit of both networks left without fill.</summary>
     private static void NetworksWithoutRewardedFill()
     {
@@ -78,8 +80,13 @@ public class AdvertFlowTests
         Assert.NotNull(ad);
         Assert.False(ZenoCommon.UI.PopupLoading.IsShowing);
         Assert.False(Application.isFocused);
-        host.RunUntil(() => ad!.CanClose, 600);
-        Assert.True(ad!.Close());
+        var ui = new UiDriver(host);
+        Assert.Equal("AD  ·  " + ad!.networkName.ToUpperInvariant(), ui.TextOf("HouseAdvert/HouseAdvertCanvas/Card/Header/Network"));
+        Assert.False(ui.CanClick(CloseControl, out _));
+        host.RunUntil(() => ad.CanClose, 600);
+        host.Step();
+        ui.Click(CloseControl);
+        Assert.Null(HouseAdvert.Current);
         host.Step(5);
         Assert.Equal(1, closed);
         Assert.True(Application.isFocused);

@@ -199,6 +199,6 @@ public class CustomAdmobTests
         host.RunFor(1.5f);
         Assert.True(admob.bannerLoaded);
         Assert.Equal(new[] { false, true }, results);
-        Assert.Equal(50f, BannerStrip.ReservedHeight(StripPosition.Bottom));
+        Assert.Equal(150f, BannerStrip.ReservedHeight(StripPosition.Bottom));
     }
 }

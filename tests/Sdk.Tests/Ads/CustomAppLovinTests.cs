@@ -127,8 +127,13 @@ public class CustomAppLovinTests
         Assert.True(MaxSdk.IsBannerVisible);
         Assert.Equal("false", MaxSdk.BannerExtraParameters["adaptive_banner"]);
 
+        var ui = new UiDriver(host);
+        Assert.True(ui.IsVisible("BannerStrip AppLovin/BannerCanvas/Strip"));
+        Assert.Equal(0f, ui.Get("BannerStrip AppLovin/BannerCanvas/Strip").GetComponent<RectTransform>()!.GetScreenRect().y, 1);
+
         max.HideBanner();
         Assert.False(MaxSdk.IsBannerVisible);
+        Assert.False(ui.IsVisible("BannerStrip AppLovin/BannerCanvas/Strip"));
         max.ShowBanner(BannerPosition.TOP, BannerType.Banner, (ok, p, _) => results.Add((ok, p)));
         Assert.Equal(StripPosition.Bottom, BannerStrip.Find("AppLovin")!.position);
         Assert.Equal(BannerPosition.TOP, max.currentPosition);

@@ -157,7 +157,7 @@ public static class MaxSdk
         bannerId = id;
         bannerPosition = position;
         bannerShown = false;
-        bannerStrip = BannerStrip.Create(NetworkName, position == MaxBannerPosition.TopCenter ? StripPosition.Top : StripPosition.Bottom, 50f);
+        bannerStrip = BannerStrip.Create(NetworkName, position == MaxBannerPosition.TopCenter ? StripPosition.Top : StripPosition.Bottom, 50f * BannerStrip.UnitsPerDp);
         bannerStrip.clicked = () => MaxSdkCallbacks.Banner.Clicked(id, InfoFor(id));
         Debug.Log(Tag + "banner created " + id + " at " + position);
         LoadBanner(id);

@@ -44,7 +44,7 @@ public sealed class BannerView
             {
                 loaded = true;
                 responseInfo = new ResponseInfo(unit.responseInfo, unit.adSource);
-                strip = BannerStrip.Create(GoogleMobileAds.NetworkName, Position == AdPosition.Top ? StripPosition.Top : StripPosition.Bottom, Size.Height);
+                strip = BannerStrip.Create(GoogleMobileAds.NetworkName, Position == AdPosition.Top ? StripPosition.Top : StripPosition.Bottom, Size.Height * BannerStrip.UnitsPerDp);
                 strip.clicked = () => ReportThread.Deliver(() => OnAdOpening?.Invoke());
                 strip.SetVisible(!hidden);
                 ReportThread.Deliver(() => OnAdLoaded?.Invoke());
