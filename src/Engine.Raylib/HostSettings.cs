@@ -12,6 +12,8 @@ public sealed class HostSettings
     public string? ScreenshotPath { get; set; }
     public bool ShowStats { get; set; }
     public bool OpenAudio { get; set; } = true;
+    /// <summary>4x multisampling; free on a graphics card, but it doubles the frame time of a software renderer.</summary>
+    public bool Msaa { get; set; } = true;
     /// <summary>Length of one game step; the loop runs as many as real time asks for.</summary>
     public float FixedStep { get; set; } = 1f / 60f;
     /// <summary>Most steps one displayed frame may catch up before the game simply runs slower.</summary>

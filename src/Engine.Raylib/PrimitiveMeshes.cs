@@ -12,9 +12,9 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         meshes[(int)PrimitiveType.Box] = RL.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)PrimitiveType.Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
-        meshes[(int)PrimitiveType.Cylinder] = Build(Cylinder(0.5f, 2f, 28));
-        meshes[(int)PrimitiveType.Capsule] = Build(Capsule(0.5f, 2f, 24, 8));
+        meshes[(int)PrimitiveType.Sphere] = RL.GenMeshSphere(0.5f, 12, 18);
+        meshes[(int)PrimitiveType.Cylinder] = Build(Cylinder(0.5f, 2f, 20));
+        meshes[(int)PrimitiveType.Capsule] = Build(Capsule(0.5f, 2f, 18, 6));
         meshes[(int)PrimitiveType.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
         meshes[(int)PrimitiveType.Quad] = RL.GenMeshPlane(1f, 1f, 1, 1);
     }

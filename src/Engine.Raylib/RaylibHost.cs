@@ -25,7 +25,7 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
         var vsync = QualitySettings.vSyncCount > 0 && !settings.Uncapped;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -16,6 +16,8 @@ public sealed class Options
     public bool Stats { get; private set; }
     public bool Mute { get; private set; }
     public bool Uncapped { get; private set; }
+    /// <summary>Multisampling unless switched off, or unless Mesa is told to render in software.</summary>
+    public bool Msaa { get; private set; } = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is not ("1" or "true");
     public int Seed { get; private set; } = 12345;
     public bool Help { get; private set; }
 
@@ -33,6 +35,8 @@ public sealed class Options
           --size WxH          Window size in pixels (default 540x960).
           --stats             Show the frame-statistics overlay from the start (F3 toggles it).
           --mute              Do not open the audio device.
+          --no-msaa           No multisampled edges (the default when LIBGL_ALWAYS_SOFTWARE=1, since
+                              multisampling doubles the cost of software rendering).
           --uncapped          No frame cap or vertical sync, one game step per frame; logs frame-time
                               figures at exit (for measuring the cost of drawing).
           --seed N            Seed of the game's random source (default 12345).
@@ -66,6 +70,7 @@ public sealed class Options
                     case "--stats": o.Stats = true; break;
                     case "--mute": o.Mute = true; break;
                     case "--uncapped": o.Uncapped = true; break;
+                    case "--no-msaa": o.Msaa = false; break;
                     case "--data-dir":
                         {
                             var v = Value();

@@ -91,6 +91,7 @@ public static class Program
             ShowStats = o.Stats,
             OpenAudio = !o.Mute,
             Uncapped = o.Uncapped,
+            Msaa = o.Msaa,
         });
         host.Started = () => SceneManager.LoadScene(scene);
         return host.Run();
