@@ -37,14 +37,14 @@ shot="$work/demo.png"
 timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --scene demo --frames 90 --screenshot "$shot" --data-dir "$work/data" >"$work/window.log" 2>&1 \
   || { grep -v '^ALSA' "$work/window.log" || true; fail "window run failed"; }
 [ -s "$shot" ] || fail "no screenshot written"
-# Backdrop, floor, cap of the left wall, front of the near wall, top of the middle block, the goal pad.
+# Backdrop, floor, cap of the left wall, the goal pad, the popup panel and its primary button.
 python3 .ci/pngcheck.py "$shot" \
   20,20,#C6DDEE,28 \
-  270,700,#F5F0E8,30 \
-  55,600,#8595B8,30 \
-  270,785,#55627F,30 \
-  270,545,#8496BC,30 \
-  190,220,#3CE1AA,40 \
+  400,480,#F2EBE0,30 \
+  55,450,#8496BC,30 \
+  190,220,#45E0AA,40 \
+  100,600,#FFFFFF,12 \
+  270,700,#2ECC71,20 \
   || fail "the screenshot does not show the demo scene"
 mkdir -p out && cp "$shot" out/smoke-demo.png
 echo "smoke: window screenshot ok (out/smoke-demo.png)"

@@ -1,10 +1,314 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
 namespace Engine.Raylib;
 
-/// <summary>Draws the interface canvases in 2D over the world (wired once the interface model exists).</summary>
-internal sealed class UiRenderer : IDisposable
+/// <summary>
+/// Draws the interface canvases in 2D over the world: rounded panels with soft shadows, images with colour,
+/// alpha and fill, house-style buttons whose darker bottom edge compresses when pressed, badges, icons and text.
+/// The model's rectangles have their origin at the bottom-left; the window's at the top-left.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
 {
+    private static readonly Color PrimaryGreen = Color.FromHex("#2ECC71");
+    private static readonly Color SecondaryEdge = Color.FromHex("#BFC6CF");
+
     private readonly Fonts fonts;
+    private readonly List<UiDrawItem> items = new(256);
+    private readonly TextCache texts = new();
+    private readonly Dictionary<string, Texture2D?> textures = new();
+    private int screenH;
+    private bool scissor;
+    private Raylib_cs.Rectangle scissorRect;
+
     public UiRenderer(Fonts fonts) => this.fonts = fonts;
-    public void Draw(int width, int height) { _ = fonts; }
-    public void Dispose() { }
+
+    public void Draw(int width, int height)
+    {
+        screenH = height;
+        texts.BeginFrame();
+        UiDraw.Collect(items);
+        if (items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // shapes come in either winding
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.color.a <= 0.002f && it.selectable is null) continue;
+            SetClip(it);
+            try
+            {
+                if (it.text is { } t) DrawText(t, it);
+                else if (it.image is { } img) DrawImage(img, it);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+        if (scissor) { RL.EndScissorMode(); scissor = false; }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private Raylib_cs.Rectangle ToWindow(Rect r) => new(r.x, screenH - r.y - r.height, r.width, r.height);
+
+    private void SetClip(in UiDrawItem it)
+    {
+        if (!it.clipped)
+        {
+            if (scissor) { RL.EndScissorMode(); scissor = false; }
+            return;
+        }
+        var w = ToWindow(it.clipRect);
+        if (scissor && w.X == scissorRect.X && w.Y == scissorRect.Y && w.Width == scissorRect.Width && w.Height == scissorRect.Height) return;
+        if (scissor) RL.EndScissorMode();
+        RL.BeginScissorMode((int)w.X, (int)w.Y, (int)MathF.Ceiling(w.Width), (int)MathF.Ceiling(w.Height));
+        scissor = true;
+        scissorRect = w;
+    }
+
+    // ---- images ----
+
+    private void DrawImage(Image img, in UiDrawItem it)
+    {
+        var r = ToWindow(it.screenRect);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var sprite = img.sprite;
+        var shape = sprite?.shape ?? SpriteShape.Rectangle;
+        var radius = (sprite?.cornerRadius ?? 16f) * it.pixelScale;
+        var color = it.color;
+        var button = it.selectable as Button;
+        var style = it.selectable?.style ?? ButtonStyle.Plain;
+
+        if (style != ButtonStyle.Plain && it.selectable is { } sel)
+        {
+            // House buttons: a body standing on a darker edge; pressing pushes the body down onto the edge.
+            var baseColor = style == ButtonStyle.Primary && IsWhite(img.color) ? PrimaryGreen.WithAlpha(img.color.a) : img.color;
+            color = baseColor * sel.currentTint;
+            color = color.WithAlpha(it.color.a);
+            var edge = MathF.Min(sel.edgeHeight * it.pixelScale, r.Height * 0.4f);
+            var pressed = sel.isPressed && sel.IsInteractable();
+            var edgeColor = (style == ButtonStyle.Primary ? Darken(baseColor, 0.28f) : SecondaryEdge).WithAlpha(it.color.a);
+            var rounded = shape == SpriteShape.Rectangle ? SpriteShape.RoundedRect : shape;
+            if (img.shadow && !pressed) Shadow(r, rounded, radius, img, it.pixelScale, it.color.a);
+            var edgeRect = new Raylib_cs.Rectangle(r.X, r.Y + edge, r.Width, r.Height - edge);
+            var body = new Raylib_cs.Rectangle(r.X, r.Y + (pressed ? edge * 0.65f : 0f), r.Width, r.Height - edge);
+            Shape(edgeRect, rounded, radius, edgeColor, sprite, 1f);
+            Shape(body, rounded, radius, color, sprite, 1f);
+            // A soft highlight along the top gives the body a little volume.
+            var hi = new Raylib_cs.Rectangle(body.X + radius * 0.6f, body.Y + 4 * it.pixelScale, body.Width - radius * 1.2f, MathF.Max(2, 7 * it.pixelScale));
+            RL.DrawRectangleRounded(hi, 1f, 6, Conv.C(Color.white.WithAlpha(0.22f * it.color.a)));
+            if (button?.badge is { } b) Badge(body, b, it.pixelScale, it.color.a);
+            return;
+        }
+
+        if (img.shadow) Shadow(r, shape, radius, img, it.pixelScale, it.color.a);
+        if (img.type == ImageType.Filled && img.fillAmount < 0.999f)
+        {
+            DrawFilled(img, r, shape, radius, color, sprite);
+        }
+        else Shape(r, shape, radius, color, sprite, 1f);
+        if (img.outline) Outline(r, shape, radius, img.outlineColor.WithAlpha(img.outlineColor.a * it.color.a), img.outlineWidth * it.pixelScale);
+        if (button?.badge is { } badge) Badge(r, badge, it.pixelScale, it.color.a);
+    }
+
+    private void DrawFilled(Image img, Raylib_cs.Rectangle r, SpriteShape shape, float radius, Color color, Sprite? sprite)
+    {
+        var f = img.fillAmount;
+        if (f <= 0f) return;
+        switch (img.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                {
+                    var w = r.Width * f;
+                    var part = img.fillOrigin == 1 ? new Raylib_cs.Rectangle(r.X + r.Width - w, r.Y, w, r.Height) : new Raylib_cs.Rectangle(r.X, r.Y, w, r.Height);
+                    // A rounded bar keeps its rounded ends while it fills, as a progress bar should.
+                    Shape(part, shape, MathF.Min(radius, part.Width / 2f), color, sprite, 1f);
+                    break;
+                }
+            case FillMethod.Vertical:
+                {
+                    var hgt = r.Height * f;
+                    var part = img.fillOrigin == 1 ? new Raylib_cs.Rectangle(r.X, r.Y, r.Width, hgt) : new Raylib_cs.Rectangle(r.X, r.Y + r.Height - hgt, r.Width, hgt);
+                    Shape(part, shape, MathF.Min(radius, part.Height / 2f), color, sprite, 1f);
+                    break;
+                }
+            default:
+                {
+                    // Radial: a pie sector, starting at the origin side and running clockwise by default.
+                    var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    var start = img.fillOrigin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+                    var sweep = 360f * f * (img.fillClockwise ? 1f : -1f);
+                    var rad = MathF.Min(r.Width, r.Height) / 2f;
+                    if (shape == SpriteShape.Ring)
+                    {
+                        var th = (sprite?.thickness ?? 8f) * (rad * 2 / MathF.Max(1, sprite?.size.X ?? 100f));
+                        RL.DrawRing(c, MathF.Max(0, rad - th), rad, start, start + sweep, 64, Conv.C(color));
+                    }
+                    else RL.DrawCircleSector(c, rad, start, start + sweep, 64, Conv.C(color));
+                    break;
+                }
+        }
+    }
+
+    private void Shape(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Color color, Sprite? sprite, float grow)
+    {
+        var c = Conv.C(color);
+        switch (shape)
+        {
+            case SpriteShape.RoundedRect:
+                {
+                    var minSide = MathF.Min(r.Width, r.Height);
+                    var roundness = minSide <= 0 ? 0 : Math.Clamp(radius * 2f / minSide, 0f, 1f);
+                    RL.DrawRectangleRounded(r, roundness, 10, c);
+                    break;
+                }
+            case SpriteShape.Circle:
+                RL.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, c);
+                break;
+            case SpriteShape.Ring:
+                {
+                    var rad = MathF.Min(r.Width, r.Height) / 2f;
+                    var th = (sprite?.thickness ?? 8f) * (rad * 2 / MathF.Max(1, sprite?.size.X ?? 100f));
+                    RL.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Max(0, rad - th), rad, 0, 360, 64, c);
+                    break;
+                }
+            case SpriteShape.Icon:
+                Icons.Draw(sprite?.icon ?? "", r, color);
+                break;
+            case SpriteShape.Texture:
+                {
+                    var tex = TextureFor(sprite?.texture);
+                    if (tex is { } t) RL.DrawTexturePro(t, new Raylib_cs.Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0, c);
+                    else RL.DrawRectangleRec(r, c);
+                    break;
+                }
+            default:
+                RL.DrawRectangleRec(r, c);
+                break;
+        }
+    }
+
+    private void Shadow(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Graphic g, float scale, float alpha)
+    {
+        var off = g.shadowOffset * scale;
+        var soft = MathF.Max(1f, g.shadowSoftness * scale);
+        const int layers = 4;
+        for (var i = layers; i >= 1; i--)
+        {
+            var grow = soft * i / layers;
+            var sr = new Raylib_cs.Rectangle(r.X + off.X - grow / 2, r.Y - off.Y - grow / 2 + soft * 0.25f, r.Width + grow, r.Height + grow);
+            var a = g.shadowColor.a * alpha / layers * 1.2f;
+            Shape(sr, shape == SpriteShape.Rectangle ? SpriteShape.RoundedRect : shape, radius + grow / 2, g.shadowColor.WithAlpha(a), null, 1f);
+        }
+    }
+
+    private static void Outline(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Color color, float width)
+    {
+        var c = Conv.C(color);
+        switch (shape)
+        {
+            case SpriteShape.Circle:
+            case SpriteShape.Ring:
+                var rad = MathF.Min(r.Width, r.Height) / 2f;
+                RL.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), rad - width, rad, 0, 360, 64, c);
+                break;
+            default:
+                var minSide = MathF.Min(r.Width, r.Height);
+                var roundness = shape == SpriteShape.RoundedRect && minSide > 0 ? Math.Clamp(radius * 2f / minSide, 0f, 1f) : 0f;
+                RL.DrawRectangleRoundedLinesEx(r, roundness, 10, width, c);
+                break;
+        }
+    }
+
+    /// <summary>A small dark pill in the top-right corner with a play mark and its text ("AD").</summary>
+    private void Badge(Raylib_cs.Rectangle r, string text, float scale, float alpha)
+    {
+        var size = MathF.Max(10f, 30f * scale);
+        var w = size * (1.2f + 0.55f * text.Length);
+        var pill = new Raylib_cs.Rectangle(r.X + r.Width - w * 0.8f, r.Y - size * 0.35f, w, size * 1.3f);
+        RL.DrawRectangleRounded(pill, 1f, 8, Conv.C(Color.FromHex("#FFC83D").WithAlpha(alpha)));
+        RL.DrawRectangleRoundedLinesEx(pill, 1f, 8, MathF.Max(1, 2 * scale), Conv.C(Color.white.WithAlpha(alpha)));
+        var tri = new Raylib_cs.Rectangle(pill.X + size * 0.35f, pill.Y + size * 0.3f, size * 0.6f, size * 0.7f);
+        Icons.Draw("play", tri, Color.FromHex("#3B2A00").WithAlpha(alpha));
+        RL.DrawTextEx(fonts.Bold, text, new Vector2(tri.X + tri.Width + size * 0.15f, pill.Y + (pill.Height - size) / 2f), size, TextCache.Spacing(size), Conv.C(Color.FromHex("#3B2A00").WithAlpha(alpha)));
+    }
+
+    private Texture2D? TextureFor(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (textures.TryGetValue(name, out var t)) return t;
+        Texture2D? loaded = null;
+        if (File.Exists(name))
+        {
+            var tex = RL.LoadTexture(name);
+            if (tex.Id != 0) { RL.SetTextureFilter(tex, TextureFilter.Bilinear); loaded = tex; }
+        }
+        if (loaded is null) Debug.LogWarning($"[Desktop] image '{name}' not found; drawn as a plain box");
+        textures[name] = loaded;
+        return loaded;
+    }
+
+    // ---- text ----
+
+    private void DrawText(Text t, in UiDrawItem it)
+    {
+        if (t.text.Length == 0) return;
+        var r = ToWindow(it.screenRect);
+        var font = t.bold ? fonts.Bold : fonts.Regular;
+        var size = MathF.Max(4f, t.fontSize * it.pixelScale);
+        var layout = texts.Get(t, font, size, MathF.Max(1, r.Width), MathF.Max(1, r.Height));
+        var total = layout.lines.Count * layout.lineHeight;
+        var a = t.alignment;
+        var top = a switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.Y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.Y + r.Height - total,
+            _ => r.Y + (r.Height - total) / 2f,
+        };
+        var spacing = TextCache.Spacing(layout.size);
+        var color = Conv.C(it.color);
+        var shadowColor = Conv.C(t.shadowColor.WithAlpha(t.shadowColor.a * it.color.a));
+        var outlineColor = Conv.C(t.outlineColor.WithAlpha(t.outlineColor.a * it.color.a));
+        var shadowOff = new Vector2(t.shadowOffset.X, -t.shadowOffset.Y) * it.pixelScale * 0.5f;
+        var ow = t.outlineWidth * it.pixelScale;
+        for (var i = 0; i < layout.lines.Count; i++)
+        {
+            var w = layout.widths[i];
+            var x = a switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2f,
+            };
+            // Fonts sit a little high in their line box; nudge down so capitals look centred.
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * layout.lineHeight + (layout.lineHeight - layout.size) * 0.5f));
+            fixed (byte* p = layout.lines[i])
+            {
+                var s = (sbyte*)p;
+                if (t.shadow) RL.DrawTextEx(font, s, pos + shadowOff, layout.size, spacing, shadowColor);
+                if (t.outline)
+                {
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var ang = k * MathF.PI / 4f;
+                        RL.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, layout.size, spacing, outlineColor);
+                    }
+                }
+                RL.DrawTextEx(font, s, pos, layout.size, spacing, color);
+            }
+        }
+    }
+
+    private static bool IsWhite(Color c) => c.r > 0.99f && c.g > 0.99f && c.b > 0.99f;
+    private static Color Darken(Color c, float k) => new(c.r * (1 - k), c.g * (1 - k), c.b * (1 - k), c.a);
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) if (t is { } tex) RL.UnloadTexture(tex);
+        textures.Clear();
+    }
 }

@@ -11,6 +11,8 @@ internal sealed class DemoCatWalker : Component
     public Transform body = null!;
     public Transform[] legs = Array.Empty<Transform>();
     public Transform tail = null!;
+    /// <summary>While held, the player steers instead of the autopilot.</summary>
+    public FloatingJoystick? joystick;
     private int target;
     private float phase;
 
@@ -18,6 +20,18 @@ internal sealed class DemoCatWalker : Component
     {
         if (points.Length < 2) return;
         var pos = transform.position;
+        if (joystick is { isPressed: true } js)
+        {
+            var d = new Vector3(js.Horizontal, 0, js.Vertical);
+            if (d.LengthSquared() > 1e-4f)
+            {
+                var next = pos + d * speed * 1.3f * Time.deltaTime;
+                transform.position = new Vector3(Math.Clamp(next.X, -5f, 5f), 0, Math.Clamp(next.Z, -9f, 9f));
+                transform.rotation = Mathf.Euler(0, Mathf.YawOf(d), 0);
+            }
+            Animate(d.Length());
+            return;
+        }
         var to = points[target] - pos;
         var dist = to.Length();
         var stepLen = speed * Time.deltaTime;
@@ -30,7 +44,12 @@ internal sealed class DemoCatWalker : Component
             var yaw = Mathf.MoveTowardsAngle(transform.eulerAngles.Y, want, 360f * Time.deltaTime);
             transform.rotation = Mathf.Euler(0, yaw, 0);
         }
-        phase += Time.deltaTime * speed * 4.5f;
+        Animate(1f);
+    }
+
+    private void Animate(float amount)
+    {
+        phase += Time.deltaTime * speed * 4.5f * amount;
         body.localPosition = new Vector3(0, MathF.Abs(MathF.Sin(phase)) * 0.06f, 0);
         for (var i = 0; i < legs.Length; i++)
         {

@@ -49,7 +49,7 @@ public static class DemoScene
         var look2 = officer2.AddComponent<DemoLookAround>();
         look2.baseYaw = 110f; look2.period = 5f; look2.sweep = 35f;
 
-        DemoPopup.Build();
+        walker.joystick = DemoPopup.Build();
     }
 
     private static void BuildRoom(Transform level)
