@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using ZenoMobileAds;
 
@@ -12,6 +13,7 @@ public sealed class LoadingController : Component, IAdWaitOverlay
 {
     private const float VideoFailedSeconds = 1.5f;
     private const float TimeoutStep = 0.02f;
+    public const int SortingOrder = 30000;
 
     private static LoadingController? _instance;
 
@@ -90,25 +92,28 @@ public sealed class LoadingController : Component, IAdWaitOverlay
     }
 
     /// <summary>
-    /// Builds the overlay with its default layout: the wait panel first (panel, frame, spinning icon), then the
-    /// "video failed" notice, both hidden.
+    /// Builds the overlay with its default layout under <paramref name="parent"/> (its own canvas when none is
+    /// given): the wait panel first (backdrop, frame, spinning icon), then the "video failed" notice, both hidden.
     /// </summary>
     public static LoadingController Create(Transform? parent = null)
     {
-        var root = new GameObject("LoadingController");
-        if (parent is not null) root.transform.SetParent(parent, false);
-        var panel = new GameObject("LoadingPanel");
-        panel.transform.SetParent(root.transform, false);
-        var frame = new GameObject("Frame");
-        frame.transform.SetParent(panel.transform, false);
-        var icon = new GameObject("Icon");
-        icon.transform.SetParent(frame.transform, false);
-        var notice = new GameObject("VideoFailed");
-        notice.transform.SetParent(root.transform, false);
-        panel.SetActive(false);
-        notice.SetActive(false);
+        parent ??= UiFactory.Canvas("AdWaitCanvas", SortingOrder).transform;
+        var root = UiFactory.Fill(parent, "LoadingController").gameObject;
+
+        var panel = UiFactory.Dim(root.transform, "LoadingPanel", 0.6f);
+        var frame = UiFactory.Panel(panel.transform, "Frame", Vector2.Zero, new Vector2(320, 320));
+        var icon = UiFactory.Image(frame.transform, "Icon", Vector2.Zero, new Vector2(180, 180), UiFactory.PrimaryGreen, Sprite.Ring(22f));
+        icon.fillAmount = 0.75f;
+        icon.type = ImageType.Filled;
+        icon.fillMethod = FillMethod.Radial360;
+
+        var notice = UiFactory.Panel(root.transform, "VideoFailed", Vector2.Zero, new Vector2(820, 380));
+        UiFactory.Text(notice.transform, "Text", "VIDEO NOT READY\nPlease try again later", 60, Vector2.Zero, new Vector2(760, 320));
+
+        panel.gameObject.SetActive(false);
+        notice.gameObject.SetActive(false);
         var controller = root.AddComponent<LoadingController>();
-        controller.objVideoFail = notice;
+        controller.objVideoFail = notice.gameObject;
         return controller;
     }
 }
