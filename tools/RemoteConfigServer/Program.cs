@@ -27,7 +27,7 @@ var builder = WebApplication.CreateSlimBuilder();
 builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, port));
 var app = builder.Build();
 
-app.MapGet("/remote-config", (int? status) =>
+app.MapMethods("/remote-config", new[] { "GET", "HEAD" }, (int? status) =>
 {
     if (status is { } s and >= 200 and < 600 && s != 200) return Results.StatusCode(s);
     if (!File.Exists(path)) return Results.Problem($"{path} does not exist", statusCode: 404);
@@ -44,6 +44,9 @@ app.MapGet("/remote-config", (int? status) =>
     return Results.Text(text, "application/json");
 });
 
+await app.StartAsync();
+// The game gives a fetch only a few milliseconds: answer one request now so the first real one is not slowed by start-up work.
+using (var client = new HttpClient()) { try { (await client.GetAsync($"http://127.0.0.1:{port}/remote-config")).Dispose(); } catch (HttpRequestException) { } }
 Console.WriteLine($"Serving {path} at http://127.0.0.1:{port}/remote-config");
-app.Run();
+await app.WaitForShutdownAsync();
 return 0;

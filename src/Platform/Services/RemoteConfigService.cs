@@ -35,6 +35,27 @@ public sealed class RemoteConfigService
         set => source = value;
     }
 
+    /// <summary>
+    /// Readies the HTTP stack for an http(s) source: the fetch time-out is tight, and a cold process spends longer
+    /// than that loading and compiling the HTTP code on its first request. Call once at start-up, well before the
+    /// first fetch; it sends one HEAD request off the main thread and ignores the answer.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var src = Source;
+        if (src is null || !Uri.TryCreate(src, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)) return;
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var client = new System.Net.Http.HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+                using var head = new System.Net.Http.HttpRequestMessage(System.Net.Http.HttpMethod.Head, uri);
+                using var _ = await client.SendAsync(head).ConfigureAwait(false);
+            }
+            catch { /* only a warm-up: the real fetch reports its own failures */ }
+        });
+    }
+
     public ConfigSettings ConfigSettings { get; private set; } = new();
     public ConfigInfo Info { get; } = new();
     public IEnumerable<string> Keys => active.Keys.Union(defaults.Keys);
