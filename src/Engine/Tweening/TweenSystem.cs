@@ -51,8 +51,17 @@ public sealed class TweenSystem : IEngineSystem
         {
             var t = tweens[i];
             if (!t.active || t.createdFrame == frame) continue;
-            if (t.TargetDestroyed()) { t.Deactivate(fireKill: true); continue; }
-            t.Advance(t.isIndependentUpdate ? real : game);
+            try
+            {
+                if (t.TargetDestroyed()) { t.Deactivate(fireKill: true); continue; }
+                t.Advance(t.isIndependentUpdate ? real : game);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong stays with this tween; the others still move this frame.
+                Debug.LogException(e);
+                t.Deactivate(fireKill: false);
+            }
         }
         if (dead > 0)
         {
