@@ -224,4 +224,18 @@ public class PacingTests
         m.SetCCPAConsent(true);
         Assert.Contains("consent Deny Accept", f[SupportedAdvertisers.Admob].calls);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Product_builds_switch_the_debug_log_and_debug_mode_off(bool productBuild, bool debugOn)
+    {
+        using var host = new HeadlessHost();
+        Resources.SetText("CommonSettingsData", JsonUtility.ToJson(new ZenoPlugins.CommonSettings { EnableProductBuild = productBuild, EnableCheckInternetConnection = false }));
+        var s = Settings(admob: false);
+        s.debugLog = true;
+        s.debugMode = true;
+        var m = Start(s);
+        Assert.Equal((debugOn, debugOn), (m.debug, m.debugMode));
+    }
 }
