@@ -58,9 +58,22 @@ public sealed class RaylibHost
             var accumulator = 0.0;
             var frames = 0;
             var step = (double)settings.FixedStep;
+            var shotSaved = false;
             while (true)
             {
-                if (RL.WindowShouldClose() || Application.quitRequested) break;
+                if (RL.WindowShouldClose() || Application.quitRequested)
+                {
+                    // Closed before the frame limit (or with none): the screenshot still shows the last state.
+                    if (settings.ScreenshotPath is { } closing && !shotSaved)
+                    {
+                        RL.BeginDrawing();
+                        world.Draw(Screen.width, Screen.height);
+                        ui.Draw(Screen.width, Screen.height);
+                        if (!SaveScreenshot(closing)) exitCode = 1;
+                        RL.EndDrawing();
+                    }
+                    break;
+                }
                 if (!settings.Uncapped) fps = ApplyGameSettings(fps, ref vsync);
                 Screen.width = RL.GetScreenWidth();
                 Screen.height = RL.GetScreenHeight();
@@ -89,18 +102,23 @@ public sealed class RaylibHost
                 if (updates == 0) input.Sample(); // keep edges from being lost between steps
                 audio?.Pump();
                 var drawStart = clock.Elapsed.TotalSeconds;
+                var allocStart = GC.GetAllocatedBytesForCurrentThread();
 
                 var lastFrame = settings.MaxFrames is { } limit && frames >= limit;
                 RL.BeginDrawing();
                 world.Draw(Screen.width, Screen.height);
                 ui.Draw(Screen.width, Screen.height);
                 overlay.Draw(fonts, stats, world.DrawnObjects);
-                if (lastFrame && settings.ScreenshotPath is { } shot && !SaveScreenshot(shot)) exitCode = 1;
+                if (lastFrame && settings.ScreenshotPath is { } shot)
+                {
+                    if (!SaveScreenshot(shot)) exitCode = 1;
+                    shotSaved = true;
+                }
                 Rlgl.DrawRenderBatchActive();
                 var drawEnd = clock.Elapsed.TotalSeconds;
                 RL.EndDrawing();
                 stats.Record(frameTime, drawStart - updateStart, drawEnd - drawStart, updates);
-                if (settings.Uncapped) benchFrames.Add(frameTime);
+                if (settings.Uncapped) { benchFrames.Add(frameTime); benchDraw.Add(drawEnd - drawStart); drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocStart; }
                 if (lastFrame) break;
             }
         }
@@ -123,6 +141,8 @@ public sealed class RaylibHost
     }
 
     private readonly List<double> benchFrames = new();
+    private readonly List<double> benchDraw = new();
+    private long drawAllocated;
 
     // Whole-frame times with no frame cap: with a software renderer the drawing happens in the buffer swap,
     // so only the full frame tells the real cost of drawing.
@@ -133,7 +153,9 @@ public sealed class RaylibHost
         var mean = sorted.Average() * 1000;
         var median = sorted[sorted.Length / 2] * 1000;
         var p95 = sorted[(int)(sorted.Length * 0.95)] * 1000;
-        Debug.Log($"[Desktop] uncapped frames: {sorted.Length}, mean {mean:F2} ms, median {median:F2} ms, p95 {p95:F2} ms at {Screen.width}x{Screen.height}");
+        var draws = benchDraw.Skip(10).OrderBy(x => x).ToArray();
+        Debug.Log($"[Desktop] uncapped frames: {sorted.Length}, mean {mean:F2} ms, median {median:F2} ms, p95 {p95:F2} ms at {Screen.width}x{Screen.height}; " +
+                  $"draw calls issued in median {draws[draws.Length / 2] * 1000:F2} ms; drawing allocated {drawAllocated / (double)benchDraw.Count:F0} B per frame");
     }
 
     private static int ApplyGameSettings(int fps, ref bool vsync)

@@ -14,6 +14,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private static readonly Color PrimaryGreen = Color.FromHex("#2ECC71");
     private static readonly Color SecondaryEdge = Color.FromHex("#BFC6CF");
+    private static readonly Color BadgeFill = Color.FromHex("#FFC83D");
+    private static readonly Color BadgeInk = Color.FromHex("#3B2A00");
+    private readonly Dictionary<string, byte[]> badgeText = new();
 
     private readonly Fonts fonts;
     private readonly List<UiDrawItem> items = new(256);
@@ -230,11 +233,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         var size = MathF.Max(10f, 30f * scale);
         var w = size * (1.2f + 0.55f * text.Length);
         var pill = new Raylib_cs.Rectangle(r.X + r.Width - w * 0.8f, r.Y - size * 0.35f, w, size * 1.3f);
-        RL.DrawRectangleRounded(pill, 1f, 8, Conv.C(Color.FromHex("#FFC83D").WithAlpha(alpha)));
+        RL.DrawRectangleRounded(pill, 1f, 8, Conv.C(BadgeFill.WithAlpha(alpha)));
         RL.DrawRectangleRoundedLinesEx(pill, 1f, 8, MathF.Max(1, 2 * scale), Conv.C(Color.white.WithAlpha(alpha)));
         var tri = new Raylib_cs.Rectangle(pill.X + size * 0.35f, pill.Y + size * 0.3f, size * 0.6f, size * 0.7f);
-        Icons.Draw("play", tri, Color.FromHex("#3B2A00").WithAlpha(alpha));
-        RL.DrawTextEx(fonts.Bold, text, new Vector2(tri.X + tri.Width + size * 0.15f, pill.Y + (pill.Height - size) / 2f), size, TextCache.Spacing(size), Conv.C(Color.FromHex("#3B2A00").WithAlpha(alpha)));
+        Icons.Draw("play", tri, BadgeInk.WithAlpha(alpha));
+        if (!badgeText.TryGetValue(text, out var bytes))
+            badgeText[text] = bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+        fixed (byte* p = bytes)
+            RL.DrawTextEx(fonts.Bold, (sbyte*)p, new Vector2(tri.X + tri.Width + size * 0.15f, pill.Y + (pill.Height - size) / 2f), size, TextCache.Spacing(size), Conv.C(BadgeInk.WithAlpha(alpha)));
     }
 
     private Texture2D? TextureFor(string? name)
