@@ -48,3 +48,30 @@ python3 .ci/pngcheck.py "$shot" \
   || fail "the screenshot does not show the demo scene"
 mkdir -p out && cp "$shot" out/smoke-demo.png
 echo "smoke: window screenshot ok (out/smoke-demo.png)"
+
+# A player's tap: press and release the popup's PLAY button with a real pointer; the popup must close.
+if ! command -v xdotool >/dev/null 2>&1 && [ "$(id -u)" -eq 0 ]; then
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends xdotool >/dev/null 2>&1 || true
+fi
+if command -v xdotool >/dev/null 2>&1; then
+  tapped="$work/tapped.png"
+  cat >"$work/tap.sh" <<TAP
+#!/usr/bin/env bash
+set -u
+${exe[*]} --scene demo --frames 420 --screenshot "$tapped" --data-dir "$work/data" --mute >"$work/tap.log" 2>&1 &
+pid=\$!
+wid=\$(timeout 60 xdotool search --sync --name "Catwalk Caper" | head -1)
+sleep 1.5
+xdotool mousemove --window "\$wid" 270 700; sleep 0.2
+xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
+wait \$pid
+TAP
+  chmod +x "$work/tap.sh"
+  timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "$work/tap.sh" || { grep -v '^ALSA' "$work/tap.log" || true; fail "tap run failed"; }
+  # Where the popup was, the floor shows again; the settings button appeared in the bottom-right corner.
+  python3 .ci/pngcheck.py "$tapped" 100,600,#F2EBE0,30 270,700,#F2EBE0,30 495,902,#2C3E73,40 \
+    || fail "tapping PLAY did not close the popup"
+  echo "smoke: tap on a button ok"
+else
+  echo "smoke: xdotool not available; tap check skipped"
+fi
