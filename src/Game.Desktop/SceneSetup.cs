@@ -11,7 +11,7 @@ internal static class SceneSetup
     {
         // Development tool, always available with --scene demo.
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
-        // The game's installer registers its scenes here and gives its start scene; until it exists the demo starts.
-        return DemoScene.Name;
+        // The game's installer registers its scenes and gives its start scene.
+        return Game.Shell.GameInstaller.Install();
     }
 }

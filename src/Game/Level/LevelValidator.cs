@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Game.Level;
+
+/// <summary>
+/// Checks a parsed level as a whole: the header, ids and wiring, positions and routes against the walls, vision
+/// cones and the start's fairness, and the shape of the solution. Every finding names the file and the line.
+/// </summary>
+public static class LevelValidator
+{
+    /// <summary>How much a wall is shrunk before a point counts as inside it, so touching a face is allowed.</summary>
+    private const float WallInset = 0.02f;
+
+    public static void Validate(LevelFile file, List<LevelError> errors, string? expectedName = null)
+    {
+        void Err(int line, string message) => errors.Add(new LevelError(file.FileName, line, message));
+        var level = file.Single(LevelKinds.Level);
+        if (level is null) Err(0, "no 'level name=...' line");
+        else if (expectedName is not null && level.Text("name") != expectedName)
+            Err(level.Line, $"level name '{level.Text("name")}' does not match the file's scene name '{expectedName}'");
+        var areaLine = file.Single(LevelKinds.Area);
+        if (areaLine is null) Err(0, "no 'area size=W,D' line");
+        var area = file.AreaSize;
+        if (areaLine is not null && (area.X <= 0 || area.Y <= 0)) Err(areaLine.Line, "area size must be positive");
+        var camera = file.Single(LevelKinds.Camera);
+        if (camera is not null)
+        {
+            if (camera.Number("pitch") is <= 0 or > 90) Err(camera.Line, "camera pitch must be above 0 and at most 90 degrees");
+            if (camera.Number("fov") is <= 5 or >= 170) Err(camera.Line, "camera fov must be between 5 and 170 degrees");
+            if (camera.Number("margin") < 0) Err(camera.Line, "camera margin cannot be negative");
+        }
+        var cat = file.Single(LevelKinds.Cat);
+        if (cat is null) Err(0, "no 'cat at=x,z' line: the level has no start");
+        if (!file.OfKind(LevelKinds.Goal).Any() && !file.OfKind(LevelKinds.Car).Any())
+            Err(0, "no 'goal' or 'car': the level cannot be won");
+
+        // Ids and the objects that point at each other.
+        var ids = new Dictionary<string, LevelObject>(StringComparer.Ordinal);
+        foreach (var o in file.Objects)
+        {
+            if (o.Id is not { } id) continue;
+            if (ids.TryGetValue(id, out var first)) Err(o.Line, $"id '{id}' is already used on line {first.Line}");
+            else ids[id] = o;
+        }
+        foreach (var o in file.Objects)
+        {
+            foreach (var f in o.Kind.Fields)
+            {
+                if (f.Type is LevelFieldType.Ref or LevelFieldType.RefList)
+                    foreach (var r in f.Type == LevelFieldType.Ref ? (o.Has(f.Name) ? new[] { o.Text(f.Name) } : Array.Empty<string>()) : o.Refs(f.Name))
+                    {
+                        if (!ids.TryGetValue(r, out var target)) Err(o.Line, $"{o.Label}: {f.Name} names '{r}', which no line defines");
+                        else if (f.RefKinds.Count > 0 && !f.RefKinds.Contains(target.Keyword))
+                            Err(o.Line, $"{o.Label}: {f.Name} names '{r}' (line {target.Line}), a {target.Keyword}; it must be a {string.Join(" or ", f.RefKinds)}");
+                    }
+                if (f.Type == LevelFieldType.Actions)
+                    foreach (var a in o.Actions(f.Name))
+                        if (!ids.ContainsKey(a.Target)) Err(o.Line, $"{o.Label}: {f.Name} runs '{a}', but no line defines '{a.Target}'");
+            }
+        }
+
+        var walls = file.OfKind(LevelKinds.Wall).ToList();
+        LevelObject? WallAt(Vector2 p) => walls.FirstOrDefault(w => LevelGeometry.InsideRect(p, w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset));
+        string Pt(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0.##},{p.Y:0.##}");
+
+        foreach (var o in file.Objects)
+        {
+            if (o.Kind.Field("size") is not null && o.Has("size") && (o.Point("size").X <= 0 || o.Point("size").Y <= 0))
+                Err(o.Line, $"{o.Label}: size must be positive");
+            if (o.Kind.Field("at") is null || !o.Has("at")) continue;
+            var at = o.Point("at");
+            if (!LevelGeometry.InsideArea(at, area)) Err(o.Line, $"{o.Label}: at={Pt(at)} is outside the area");
+            if (o.Keyword != LevelKinds.Wall && o.Keyword != LevelKinds.Breakable && WallAt(at) is { } w)
+                Err(o.Line, $"{o.Label}: at={Pt(at)} is inside the wall on line {w.Line}");
+        }
+
+        foreach (var o in file.OfKind(LevelKinds.Officer)) CheckOfficer(o);
+        foreach (var h in file.OfKind(LevelKinds.Hand))
+            foreach (var p in h.Points("points"))
+                if (!LevelGeometry.InsideArea(p, area)) Err(h.Line, $"{h.Label}: point {Pt(p)} is outside the area");
+        foreach (var c in file.OfKind(LevelKinds.Cube))
+        {
+            if (c.Point("from").X >= c.Point("to").X) Err(c.Line, $"{c.Label}: from must have the smaller x (the cube slides along x between them)");
+            foreach (var p in new[] { c.Point("from"), c.Point("to") })
+                if (!LevelGeometry.InsideArea(p, area)) Err(c.Line, $"{c.Label}: {Pt(p)} is outside the area");
+        }
+        foreach (var o in file.Objects.Where(o => o.Keyword is LevelKinds.Portal or LevelKinds.BulletPortal))
+        {
+            var exit = o.Point("exit");
+            if (!LevelGeometry.InsideArea(exit, area)) Err(o.Line, $"{o.Label}: exit {Pt(exit)} is outside the area");
+            else if (WallAt(exit) is { } w) Err(o.Line, $"{o.Label}: exit {Pt(exit)} is inside the wall on line {w.Line}");
+        }
+        // The car may drive off the floor, but the cat must land on it.
+        foreach (var car in file.OfKind(LevelKinds.Car))
+            if (!LevelGeometry.InsideArea(car.Point("catTarget"), area)) Err(car.Line, $"{car.Label}: catTarget {Pt(car.Point("catTarget"))} is outside the area");
+        foreach (var gun in file.OfKind(LevelKinds.Gun))
+        {
+            if (gun.Number("step") <= 0) Err(gun.Line, $"{gun.Label}: step must be above 0");
+            if (gun.Number("bulletSpeed") <= 0) Err(gun.Line, $"{gun.Label}: bulletSpeed must be above 0");
+        }
+        CheckSolution();
+        return;
+
+        void CheckOfficer(LevelObject o)
+        {
+            var view = o.Number("view");
+            var angle = o.Number("angle");
+            if (view <= 0) Err(o.Line, $"{o.Label}: view (cone reach) must be above 0");
+            if (angle is <= 0 or > 360) Err(o.Line, $"{o.Label}: angle must be above 0 and at most 360 degrees");
+            if (o.Integer("rotateDirection") is not (1 or -1)) Err(o.Line, $"{o.Label}: rotateDirection must be 1 or -1");
+            foreach (var f in new[] { "speed", "moveDelay", "rotateDuration", "rotateDelay" })
+                if (o.Number(f) < 0) Err(o.Line, $"{o.Label}: {f} cannot be negative");
+            var points = o.Points("points");
+            var action = o.Text("action");
+            if (action == "move" && o.Number("speed") > 0 && points.Count == 0) Err(o.Line, $"{o.Label}: a walking officer needs way-points (points=...)");
+            if (action == "lookToPoints" && points.Count == 0) Err(o.Line, $"{o.Label}: lookToPoints needs points to look at");
+            if (action == "move")
+            {
+                // The walked route: from the start through every way-point, and back to the first for an incremental loop.
+                var route = new List<Vector2> { o.Point("at") };
+                route.AddRange(points);
+                if (o.Text("move") == "incremental" && points.Count > 1) route.Add(points[0]);
+                foreach (var p in points)
+                    if (!LevelGeometry.InsideArea(p, area)) Err(o.Line, $"{o.Label}: way-point {Pt(p)} is outside the area");
+                for (var i = 0; i + 1 < route.Count; i++)
+                    foreach (var w in walls)
+                        if (LevelGeometry.FirstHit(route[i], route[i + 1], w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset) is { } hit)
+                        {
+                            Err(o.Line, $"{o.Label}: the route from {Pt(route[i])} to {Pt(route[i + 1])} runs into the wall on line {w.Line} at {Pt(hit)}");
+                            break;
+                        }
+            }
+            if (cat is not null && view > 0 && angle > 0)
+            {
+                var start = cat.Point("at");
+                var eye = o.Point("at");
+                if (LevelGeometry.InCone(start, eye, o.Number("yaw"), view, angle) && !walls.Any(w =>
+                        LevelGeometry.FirstHit(eye, start, w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset) is not null))
+                    Err(o.Line, $"{o.Label}: sees the cat's start on line {cat.Line} from the first frame");
+            }
+        }
+
+        void CheckSolution()
+        {
+            if (file.SolutionLine == 0) { Err(0, "no 'solution': every level carries the moves that win it"); return; }
+            if (file.Solution.Count == 0) { Err(file.SolutionLine, "the solution has no steps"); return; }
+            var pos = cat?.Point("at") ?? Vector2.Zero;
+            foreach (var s in file.Solution)
+            {
+                switch (s.Keyword)
+                {
+                    case "move":
+                        var d = s.Point("dir");
+                        if (d.Length() > 1.0001f) Err(s.Line, "move: dir is longer than the joystick's reach (length 1)");
+                        if (s.Number("for") <= 0) Err(s.Line, "move: for must be above 0 seconds");
+                        break;
+                    case "wait":
+                        if (s.Number("for") <= 0) Err(s.Line, "wait: for must be above 0 seconds");
+                        break;
+                    case "go":
+                        var to = s.Point("to");
+                        if (!LevelGeometry.InsideArea(to, area)) Err(s.Line, $"go: {Pt(to)} is outside the area");
+                        else if (cat is not null)
+                            foreach (var w in walls)
+                                if (LevelGeometry.FirstHit(pos, to, w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset) is { } hit)
+                                {
+                                    Err(s.Line, $"go: the walk from {Pt(pos)} to {Pt(to)} runs into the wall on line {w.Line} at {Pt(hit)}");
+                                    break;
+                                }
+                        pos = to;
+                        break;
+                }
+            }
+        }
+    }
+}

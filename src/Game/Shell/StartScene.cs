@@ -1,0 +1,36 @@
+using Engine;
+using Game.Level;
+using Game.UI;
+
+namespace Game.Shell;
+
+/// <summary>The first scene of the application: the bootstrap, the sound player and music source, and the loading screen.</summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+
+    public static void Build(Scene scene)
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.AddComponent<Camera>().backgroundColor = LevelPalette.Backdrop;
+
+        // The screen first, so the bootstrap finds it when the scene starts.
+        LoadingScreenView.Build();
+
+        var music = new GameObject("BackgroundMusic");
+        var musicSource = music.AddComponent<AudioSource>();
+        musicSource.playOnAwake = false;
+        musicSource.loop = true;
+        music.AddComponent<BackgroundMusicSource>();
+
+        var sound = new GameObject("SoundController");
+        var effects = sound.AddComponent<AudioSource>();
+        effects.playOnAwake = false;
+        var player = sound.AddComponent<SoundController>();
+        player.audioSource = effects;
+        player.UseGameSounds();
+
+        new GameObject("FacebookController").AddComponent<FacebookController>();
+        new GameObject("MainController").AddComponent<MainController>().gameConfig = new GameConfigScriptable();
+    }
+}

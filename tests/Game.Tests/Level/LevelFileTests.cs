@@ -1,0 +1,158 @@
+using Game.Level;
+
+namespace Game.Tests.Level;
+
+/// <summary>The level file format: every shipped level passes the checks, and each kind of mistake is reported at its line.</summary>
+[Collection("Engine")]
+public class LevelFileTests
+{
+    private static string LevelsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var p = Path.Combine(dir.FullName, "src", "Game", "Levels");
+            if (Directory.Exists(p)) return p;
+        }
+        throw new DirectoryNotFoundException("src/Game/Levels");
+    }
+
+    private const string Room = """
+        level name=Test
+        area size=11,19
+        wall id=w at=0,0 size=4,1
+        cat at=0,-6
+        goal at=0,6
+        """;
+
+    private static IReadOnlyList<LevelError> Check(string body, string name = "Test") =>
+        LevelLoader.Check(name, name + ".txt", body).Errors;
+
+    [Fact]
+    public void Every_shipped_level_file_passes_the_checks()
+    {
+        var files = Directory.GetFiles(LevelsFolder(), "*" + LevelLoader.Extension);
+        Assert.Contains(files, f => Path.GetFileNameWithoutExtension(f) == "Level_1b");
+        foreach (var f in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            var result = LevelLoader.Check(name, Path.GetFileName(f), File.ReadAllText(f));
+            Assert.True(result.Ok, string.Join("\n", result.Errors));
+        }
+    }
+
+    [Fact]
+    public void Level_1b_holds_a_start_walls_a_goal_and_a_solution()
+    {
+        var text = File.ReadAllText(Path.Combine(LevelsFolder(), "Level_1b.txt"));
+        var file = LevelLoader.Check("Level_1b", "Level_1b.txt", text).File!;
+        Assert.NotNull(file.Single(LevelKinds.Cat));
+        Assert.True(file.OfKind(LevelKinds.Wall).Count() >= 4);
+        Assert.Single(file.OfKind(LevelKinds.Goal));
+        Assert.NotEmpty(file.Solution);
+    }
+
+    [Fact]
+    public void Fields_are_read_with_their_types_and_defaults()
+    {
+        var file = LevelLoader.Check("Test", "Test.txt", Room + """
+
+            officer id=o1 at=3,3 yaw=180 move=incremental points=3,3;4,5;3,7 view=2.5 angle=60
+            switch id=s1 at=-4,-3 powers=f1;f2
+            electric id=f1 at=-4,3 size=2,2
+            electric id=f2 at=-4,5 size=2,2 on=false
+            trigger at=0,3 size=2,1 do=f1.hide;s1.destroy
+            solution
+            move dir=0,1 for=1.5
+            wait for=0.25
+            go to=-3,-3
+            go to=-3,6
+            """).File!;
+        var o = file.ById("o1")!;
+        Assert.Equal("incremental", o.Text("move"));
+        Assert.Equal("move", o.Text("action"));
+        Assert.Equal(3f, o.Number("speed"));
+        Assert.Equal(3, o.Points("points").Count);
+        Assert.Equal(new[] { "f1", "f2" }, file.ById("s1")!.Refs("powers"));
+        Assert.False(file.ById("f2")!.Bool("on"));
+        Assert.True(file.ById("f1")!.Bool("on"));
+        Assert.Equal(new[] { new LevelAction("f1", "hide"), new LevelAction("s1", "destroy") }, file.OfKind(LevelKinds.Trigger).Single().Actions("do"));
+        Assert.Equal(new[] { "move", "wait", "go", "go" }, file.Solution.Select(s => s.Keyword));
+        Assert.Equal(0.25f, file.Solution[1].Number("for"));
+    }
+
+    public static TheoryData<string, int, string> Mistakes => new()
+    {
+        // Syntax, each on its own line.
+        { "cat2 at=1,1", 6, "unknown kind 'cat2'" },
+        { "goal at=1", 6, "not a point" },
+        { "goal at=1,1 sise=2,2", 6, "unknown field 'sise'" },
+        { "goal at=1,1 at=2,2", 6, "given twice" },
+        { "goal size=2,2", 6, "missing field 'at'" },
+        { "officer at=1,1 move=zigzag points=1,2", 6, "must be one of incremental, yoyo" },
+        { "electric at=1,1 size=1,1 on=yes", 6, "true or false" },
+        { "cat at=1,1", 6, "a second 'cat' line (the first is on line 4)" },
+        { "go to=1,1", 6, "put it after the line 'solution'" },
+        // Wiring.
+        { "switch at=1,1 powers=nothing", 6, "names 'nothing', which no line defines" },
+        { "switch at=1,1 powers=w", 6, "a wall; it must be a electric" },
+        { "trigger at=1,1 size=1,1 do=ghost.hide", 6, "no line defines 'ghost'" },
+        { "goal id=w at=3,6", 6, "id 'w' is already used on line 3" },
+        // Places, routes and cones.
+        { "goal at=9,0", 6, "outside the area" },
+        { "goal at=1,0", 6, "inside the wall on line 3" },
+        { "officer at=-4,0 points=-4,0;4,0", 6, "runs into the wall on line 3" },
+        { "officer at=0,-3 yaw=180 view=4", 6, "sees the cat's start on line 4" },
+        { "officer at=4,4 action=lookToPoints", 6, "lookToPoints needs points" },
+        { "officer at=4,4 points=4,5 angle=0", 6, "angle must be above 0" },
+        { "officer at=4,4 points=4,5 view=-1", 6, "view (cone reach) must be above 0" },
+        { "cube at=2,4 from=3,4 to=1,4", 6, "from must have the smaller x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_is_reported_with_the_file_and_its_line(string line, int lineNo, string message)
+    {
+        var errors = Check(Room + "\n" + line + "\nsolution\ngo to=-3,-3\ngo to=-3,6\n");
+        var e = Assert.Single(errors, e => e.Message.Contains(message, StringComparison.Ordinal));
+        Assert.Equal(lineNo, e.Line);
+        Assert.StartsWith($"Test.txt:{lineNo}: ", e.ToString());
+    }
+
+    [Fact]
+    public void The_whole_file_is_checked_for_a_start_a_way_to_win_its_name_and_a_solution()
+    {
+        var errors = Check("level name=Other\narea size=11,19\n", "Test").Select(e => e.ToString()).ToList();
+        Assert.Contains(errors, e => e.StartsWith("Test.txt:1: level name 'Other' does not match", StringComparison.Ordinal));
+        Assert.Contains("Test.txt: no 'cat at=x,z' line: the level has no start", errors);
+        Assert.Contains("Test.txt: no 'goal' or 'car': the level cannot be won", errors);
+        Assert.Contains("Test.txt: no 'solution': every level carries the moves that win it", errors);
+    }
+
+    [Theory]
+    [InlineData("go to=0,6", 7, "runs into the wall on line 3")]
+    [InlineData("move dir=1,1 for=1", 7, "longer than the joystick's reach")]
+    [InlineData("wait for=0", 7, "for must be above 0")]
+    [InlineData("jump to=1,1", 7, "unknown solution step 'jump'")]
+    public void Solution_steps_are_checked(string step, int lineNo, string message)
+    {
+        var errors = Check(Room + "\nsolution\n" + step + "\n");
+        var e = Assert.Single(errors, e => e.Message.Contains(message, StringComparison.Ordinal));
+        Assert.Equal(lineNo, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Missing_files_and_unsafe_names_are_errors_not_exceptions()
+    {
+        using var host = new Engine.HeadlessHost();
+        var missing = LevelLoader.Load("Level_999");
+        Assert.False(missing.Found);
+        Assert.Null(missing.File);
+        Assert.Equal("Level_999.txt: no level file with this name", missing.Errors.Single().ToString());
+        foreach (var bad in new[] { "../secrets", "/etc/passwd", "Level 1", "" })
+        {
+            Assert.False(LevelLoader.IsValidSceneName(bad));
+            Assert.False(LevelLoader.Load(bad).Found);
+        }
+    }
+}
