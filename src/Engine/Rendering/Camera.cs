@@ -100,33 +100,53 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Places the camera behind and above <paramref name="area"/>, pitched <paramref name="pitch"/> degrees down,
-    /// far enough back that the whole floor area fits the current screen with <paramref name="margin"/> units spare.
+    /// as close as it can be while every corner of the area (its height included) stays on the current screen with
+    /// <paramref name="margin"/> units to spare, and with the area centred on the screen.
     /// </summary>
     public void Frame(Bounds area, float pitch = 60f, float margin = 0.5f)
     {
         var rot = Mathf.Euler(pitch, 0f, 0f);
         transform.rotation = rot;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var halfW = area.extents.X + margin;
-        var halfD = area.extents.Z + margin;
+        var grown = new Bounds(area.center, area.size + new Vector3(margin * 2, 0, margin * 2));
         var tv = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
-        var th = tv * aspect;
-        // Back off until all four floor corners are inside the view, re-centring the area on screen each time.
-        var dist = MathF.Max(halfW / th, halfD * 0.5f / tv) * 0.8f;
-        var shift = 0f;
-        for (var i = 0; i < 400; i++)
+        var reach = grown.size.Length();
+        float lo = 0.1f, hi = reach / MathF.Max(tv * MathF.Min(1f, aspect), 1e-3f) * 4f + 10f;
+        for (var i = 0; i < 40; i++)
         {
-            transform.position = area.center - fwd * dist + new Vector3(0, 0, shift);
-            var nearL = WorldToScreenPoint(area.center + new Vector3(-halfW, 0, -halfD));
-            var nearR = WorldToScreenPoint(area.center + new Vector3(halfW, 0, -halfD));
-            var farL = WorldToScreenPoint(area.center + new Vector3(-halfW, 0, halfD));
-            var span = farL.Y - nearL.Y;
-            var off = (nearL.Y + farL.Y) * 0.5f - Screen.height * 0.5f;
-            if (span > 1f) shift += off / span * halfD * 0.5f;
-            var fits = nearL.Z > 0 && nearL.Y >= 0 && farL.Y <= Screen.height && nearL.X >= 0 && nearR.X <= Screen.width &&
-                       farL.X >= 0 && MathF.Abs(off) < 2f;
-            if (fits) break;
-            if (MathF.Abs(off) < 2f || span <= 1f) dist *= 1.01f;
+            var mid = (lo + hi) * 0.5f;
+            if (Fits(grown, fwd, mid)) hi = mid; else lo = mid;
+        }
+        Fits(grown, fwd, hi); // leaves the camera at the closest distance that fits
+    }
+
+    private bool Fits(Bounds b, Vector3 fwd, float dist)
+    {
+        // Slide the aim point along z until the area is centred vertically, then test every corner.
+        float zLo = -b.size.Z - dist, zHi = b.size.Z + dist;
+        for (var i = 0; i < 30; i++)
+        {
+            var z = (zLo + zHi) * 0.5f;
+            transform.position = b.center + new Vector3(0, 0, z) - fwd * dist;
+            Extent(b, out _, out _, out var yMin, out var yMax, out _);
+            if ((yMin + yMax) * 0.5f > Screen.height * 0.5f) zLo = z; else zHi = z;
+        }
+        transform.position = b.center + new Vector3(0, 0, (zLo + zHi) * 0.5f) - fwd * dist;
+        Extent(b, out var xMin, out var xMax, out var y0, out var y1, out var behind);
+        return !behind && xMin >= 0 && xMax <= Screen.width && y0 >= 0 && y1 <= Screen.height;
+    }
+
+    private void Extent(Bounds b, out float xMin, out float xMax, out float yMin, out float yMax, out bool behind)
+    {
+        xMin = yMin = float.MaxValue; xMax = yMax = float.MinValue; behind = false;
+        var mn = b.min; var mx = b.max;
+        for (var i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? mn.X : mx.X, (i & 2) == 0 ? mn.Y : mx.Y, (i & 4) == 0 ? mn.Z : mx.Z);
+            var s = WorldToScreenPoint(c);
+            if (s.Z <= nearClipPlane) behind = true;
+            xMin = MathF.Min(xMin, s.X); xMax = MathF.Max(xMax, s.X);
+            yMin = MathF.Min(yMin, s.Y); yMax = MathF.Max(yMax, s.Y);
         }
     }
 }

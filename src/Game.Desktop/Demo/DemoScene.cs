@@ -21,7 +21,9 @@ public static class DemoScene
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 45f;
         cam.backgroundColor = P.Backdrop;
-        cam.Frame(new Bounds(Vector3.Zero, new Vector3(HalfW * 2, 0, HalfD * 2)), 60f, 0.4f);
+        var room = new Bounds(new Vector3(0, 0.45f, 0), new Vector3(HalfW * 2, 0.9f, HalfD * 2));
+        cam.Frame(room, 60f, 0.3f);
+        camGo.AddComponent<DemoFraming>().area = room;
 
         var level = new GameObject("Level").transform;
         BuildRoom(level);
