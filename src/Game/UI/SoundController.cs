@@ -87,7 +87,8 @@ public sealed class SoundController : Component
         music.Stop();
         music.clip = clip;
         music.loop = true;
-        music.Play();
+        // With music off the track is still chosen; switching music on plays it.
+        if (music.isActiveAndEnabled) music.Play();
     }
 
     public void StopMusic()
