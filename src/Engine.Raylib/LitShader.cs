@@ -53,7 +53,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             float diff = max(dot(n, -lightDir), 0.0);
             // A little over one on lit faces keeps the palette bright: tops read lighter, sides close to their colour.
-            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diff) * 1.12 * lightColor;
+            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diff) * 1.15 * lightColor;
             finalColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
         }
         """;

@@ -87,7 +87,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Light? light = null;
         for (var i = 0; i < lights.Count; i++) if (lights[i].isActiveAndEnabled) { light = lights[i]; break; }
         lightDir = light is null ? DefaultLight : Vector3.Normalize(light.direction);
-        if (shader.IsValid) shader.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.7f);
+        if (shader.IsValid) shader.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
     }
 
     private void DrawOpaque()

@@ -8,7 +8,7 @@ public sealed class Light : Component
     public Color color { get; set; } = Color.white;
     public float intensity { get; set; } = 1f;
     /// <summary>Light that reaches faces turned away, so nothing goes black.</summary>
-    public float ambient { get; set; } = 0.7f;
+    public float ambient { get; set; } = 0.62f;
 
     public Vector3 direction => transform.forward;
 

@@ -98,9 +98,9 @@ public static class DemoScene
         var ps = sparkles.AddComponent<ParticleSystem>();
         ps.shape = ParticleShape.Cone; ps.coneAngle = 35f;
         ps.startSpeed = 2.4f; ps.startLifetime = 1.1f; ps.gravityModifier = 0.15f; ps.drag = 0.8f;
-        ps.startSize = 0.28f; ps.endSize = 0.04f;
-        ps.startColor = Color.FromHex("#FFF6A8"); ps.endColor = Color.FromHex("#38D39F", 0f);
-        ps.rateOverTime = 14f; ps.burstCount = 16; ps.duration = 1.5f; ps.loop = true;
+        ps.startSize = 0.34f; ps.endSize = 0.06f;
+        ps.startColor = Color.FromHex("#FFFBD0"); ps.endColor = Color.FromHex("#7DFFCF", 0f);
+        ps.rateOverTime = 8f; ps.burstCount = 10; ps.duration = 1.5f; ps.loop = true;
         ps.shapeRadius = 0.6f;
         ps.playOnAwake = true;
     }
