@@ -29,6 +29,7 @@ public static class DemoScene
         BuildRoom(level);
         BuildConveyor(level);
         BuildGoal(level);
+        BuildLaser(level);
 
         var cat = Cat(level, out var body, out var legs, out var tail);
         cat.transform.position = new Vector3(-3.2f, 0, -7f);
@@ -81,6 +82,25 @@ public static class DemoScene
         belt.gameObject.AddComponent<DemoConveyor>();
         Primitive.Create(PrimitiveType.Box, Color.FromHex("#2A2E36"), level, new Vector3(2.75f, 0.07f, 4.5f), new Vector3(0.1f, 0.14f, 5.6f), "RailL");
         Primitive.Create(PrimitiveType.Box, Color.FromHex("#2A2E36"), level, new Vector3(4.45f, 0.07f, 4.5f), new Vector3(0.1f, 0.14f, 5.6f), "RailR");
+    }
+
+    private static void BuildLaser(Transform level)
+    {
+        // A laser wall across the doorway between the two rooms: two posts and a glowing beam.
+        foreach (var x in new[] { -1.1f, 1.7f })
+        {
+            Primitive.Create(PrimitiveType.Cylinder, Color.FromHex("#4A505C"), level, new Vector3(x, 0.35f, 0.55f), new Vector3(0.22f, 0.35f, 0.22f), "LaserPost");
+            var eye = Primitive.Create(PrimitiveType.Sphere, Color.FromHex("#FF4D4D"), level, new Vector3(x, 0.62f, 0.55f), new Vector3(0.16f, 0.16f, 0.16f), "LaserEye");
+            eye.material.unlit = true;
+        }
+        var beam = new GameObject("LaserBeam", level).AddComponent<LineRenderer>();
+        beam.SetPositions(new[] { new Vector3(-1.1f, 0.55f, 0.55f), new Vector3(1.7f, 0.55f, 0.55f) });
+        beam.startWidth = beam.endWidth = 0.09f;
+        beam.startColor = beam.endColor = Color.FromHex("#FF3B3B", 0.9f);
+        var glow = new GameObject("LaserGlow", level).AddComponent<LineRenderer>();
+        glow.SetPositions(new[] { new Vector3(-1.1f, 0.55f, 0.55f), new Vector3(1.7f, 0.55f, 0.55f) });
+        glow.startWidth = glow.endWidth = 0.3f;
+        glow.startColor = glow.endColor = Color.FromHex("#FF4D4D", 0.25f);
     }
 
     private static void BuildGoal(Transform level)
