@@ -27,7 +27,7 @@ public sealed class FacebookController : Component
 
     public void InitCallback() { }
 
-    public void OnHideUnity(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
+    public void OnVisibilityChanged(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
 
     public void LogEvent(string eventName) { }
 
