@@ -52,7 +52,7 @@ public static class LevelValidator
                     {
                         if (!ids.TryGetValue(r, out var target)) Err(o.Line, $"{o.Label}: {f.Name} names '{r}', which no line defines");
                         else if (f.RefKinds.Count > 0 && !f.RefKinds.Contains(target.Keyword))
-                            Err(o.Line, $"{o.Label}: {f.Name} names '{r}' (line {target.Line}), a {target.Keyword}; it must be a {string.Join(" or ", f.RefKinds)}");
+                            Err(o.Line, $"{o.Label}: {f.Name} names '{r}' (line {target.Line}), a {target.Keyword}, but it must name a line of kind {string.Join(" or ", f.RefKinds)}");
                     }
                 if (f.Type == LevelFieldType.Actions)
                     foreach (var a in o.Actions(f.Name))

@@ -94,7 +94,7 @@ public class LevelFileTests
         { "go to=1,1", 6, "put it after the line 'solution'" },
         // Wiring.
         { "switch at=1,1 powers=nothing", 6, "names 'nothing', which no line defines" },
-        { "switch at=1,1 powers=w", 6, "a wall; it must be a electric" },
+        { "switch at=1,1 powers=w", 6, "a wall, but it must name a line of kind electric" },
         { "trigger at=1,1 size=1,1 do=ghost.hide", 6, "no line defines 'ghost'" },
         { "goal id=w at=3,6", 6, "id 'w' is already used on line 3" },
         // Places, routes and cones.
