@@ -23,7 +23,7 @@ public sealed partial class BannerStrip
         rt.anchoredPosition = Vector2.Zero;
         var button = img.gameObject.AddComponent<Button>();
         button.onClick.AddListener(Click);
-        var label = UiFactory.Text(img.transform, "Label", "AD  ·  " + networkName + "  ·  Catwalk Caper", (int)(height * 0.4f), Vector2.Zero, Vector2.Zero, Color.white);
+        var label = UiFactory.Text(img.transform, "Label", "AD  ·  " + networkName + "  ·  Catwalk Caper", (int)(height * 0.28f), Vector2.Zero, Vector2.Zero, Color.white);
         label.rectTransform.Stretch();
         label.raycastTarget = false;
         strip = img.gameObject;
