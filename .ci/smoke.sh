@@ -12,7 +12,7 @@ trap 'rm -rf "$work"' EXIT
 fail() { echo "smoke: FAIL: $*" >&2; exit 1; }
 
 # Bad command lines exit 2 with a message; --help exits 0.
-for bad in "--frames x" "--frames 0" "--frames" "--time-step -1" "--nonsense" "--size 10x10" "--screenshot a.jpg" "--headless --screenshot a.png"; do
+for bad in "--frames x" "--frames 0" "--frames" "--time-step -1" "--nonsense" "--size 10x10" "--screenshot a.jpg" "--headless --screenshot a.png" "--remote-config /nonexistent/rc.json"; do
   set +e
   # shellcheck disable=SC2086
   out="$("${exe[@]}" $bad 2>&1)"; rc=$?

@@ -19,6 +19,8 @@ public sealed class Options
     /// <summary>Multisampling unless switched off, or unless Mesa is told to render in software.</summary>
     public bool Msaa { get; private set; } = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is not ("1" or "true");
     public int Seed { get; private set; } = 12345;
+    /// <summary>File path or http(s) address of the remote configuration values; null for none.</summary>
+    public string? RemoteConfig { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -40,6 +42,8 @@ public sealed class Options
           --uncapped          No frame cap or vertical sync, one game step per frame; logs frame-time
                               figures at exit (for measuring the cost of drawing).
           --seed N            Seed of the game's random source (default 12345).
+          --remote-config SRC Remote configuration values: a JSON file of key to value, or an http(s)
+                              address that answers with one (default: none, or $CATWALK_REMOTE_CONFIG).
           -h, --help          Show this help and exit.
 
         Keys: arrows or WASD steer (as does a gamepad's left stick), the left mouse button is the touch,
@@ -117,6 +121,14 @@ public sealed class Options
                             var v = Value();
                             if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new OptionException($"--seed: '{v}' is not a whole number");
                             o.Seed = seed;
+                            break;
+                        }
+                    case "--remote-config":
+                        {
+                            var v = Value();
+                            var isUrl = Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+                            if (!isUrl && !File.Exists(v)) throw new OptionException($"--remote-config: '{v}' is neither an existing file nor an http(s) address");
+                            o.RemoteConfig = isUrl ? v : Path.GetFullPath(v);
                             break;
                         }
                     default:

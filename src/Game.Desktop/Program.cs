@@ -45,6 +45,10 @@ public static class Program
         Debug.AddSink(new ConsoleLogSink());
         if (fileLog is not null) Debug.AddSink(fileLog);
 
+        if (options.RemoteConfig is not null) Platform.Services.RemoteConfigService.Source = options.RemoteConfig;
+        Platform.Services.RemoteConfigService.WarmUp();
+        Platform.Network.NetworkReachabilityMonitor.Install();
+
         var start = SceneSetup.Install();
         var scene = options.Scene ?? start;
         if (!SceneManager.IsRegistered(scene))
