@@ -56,6 +56,8 @@ public sealed class CustomAdmob : Component, ICustomAds
     public AdPaidData? interstitialPaidData;
     public AdPaidData? rewardedPaidData;
     public AdPaidData? appOpenPaidData;
+    // An app-open advert can be shown once; while it is up it must not be offered again.
+    private bool appOpenShown;
 
     private static Advertisements Manager => Advertisements.Instance;
     private void DebugLog(string m) { if (debug) Debug.Log(m); }
@@ -488,6 +490,7 @@ public sealed class CustomAdmob : Component, ICustomAds
         }
         DebugLog("App Open ad loaded. Please background the app and return.");
         appOpenAd = ad;
+        appOpenShown = false;
         appOpenExpireTime = WallClock.Now + APPOPEN_TIMEOUT;
         ad.OnAdDidDismissFullScreenContent += () => OnMain(() =>
         {
@@ -504,11 +507,13 @@ public sealed class CustomAdmob : Component, ICustomAds
             "App open ad received a paid event. (currency: {0}, value: {1}"));
     }
 
-    public bool IsAppOpenAvailable() => appOpenAd is not null && WallClock.Now < appOpenExpireTime;
+    public bool IsAppOpenAvailable() => appOpenAd is not null && !appOpenShown && WallClock.Now < appOpenExpireTime;
 
     public void ShowAppOpenAd()
     {
-        if (IsAppOpenAvailable()) appOpenAd!.Show();
+        if (!IsAppOpenAvailable()) return;
+        appOpenShown = true;
+        appOpenAd!.Show();
     }
 
     // ---------------------------------------------------------------- revenue

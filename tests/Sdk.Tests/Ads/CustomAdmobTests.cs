@@ -178,6 +178,30 @@ public class CustomAdmobTests
     }
 
     [Fact]
+    public void App_open_advert_on_screen_is_not_offered_again_until_the_next_one_loads()
+    {
+        using var host = new HeadlessHost();
+        Google();
+        var m = Start(Settings());
+        Assert.True(host.RunUntil(m.IsAppOpenAvailable, 100));
+        m.ShowAppOpenAd();
+        var ad = HouseAdvert.Current;
+        Assert.NotNull(ad);
+        Assert.False(m.IsAppOpenAvailable());
+
+        // The loading screen's own app-open request while the start-up one is up: nothing fails, nothing reloads.
+        m.ShowAppOpenAd();
+        host.Step(3);
+        Assert.Same(ad, HouseAdvert.Current);
+        Assert.Equal(1, Loads("AppOpen(Portrait)", "g-appopen"));
+
+        ad!.Close();
+        host.Step(2);
+        Assert.Equal(2, Loads("AppOpen(Portrait)", "g-appopen"));
+        Assert.True(host.RunUntil(m.IsAppOpenAvailable, 100));
+    }
+
+    [Fact]
     public void Banner_hidden_while_loading_reports_false_and_the_next_request_loads_afresh()
     {
         using var host = new HeadlessHost();
