@@ -1,4 +1,5 @@
 using Engine;
+using Game.Shell;
 using Platform.Android;
 
 namespace Game.UI;
@@ -9,8 +10,17 @@ namespace Game.UI;
 /// </summary>
 public static class Vibration
 {
-    /// <summary>The process-wide haptics switch; <c>UserData.vibrateOn</c> sets it, so a change applies at once.</summary>
-    public static bool vibrateOn = true;
+    private static bool? switchOn;
+
+    /// <summary>
+    /// The process-wide haptics switch; <c>UserData.vibrateOn</c> sets it, so a change applies at once. Until then it
+    /// reads the player's stored choice, so haptics switched off in an earlier run stay off after a restart.
+    /// </summary>
+    public static bool vibrateOn
+    {
+        get => switchOn ??= UserData.vibrateOn;
+        set => switchOn = value;
+    }
 
     private static bool resolved;
     private static AndroidActivity? _currentActivity;
@@ -19,7 +29,7 @@ public static class Vibration
 
     static Vibration() => Runtime.RegisterResetHook(() =>
     {
-        vibrateOn = true;
+        switchOn = null;
         resolved = false;
         _currentActivity = null; _vibrator = null; _context = null;
     });

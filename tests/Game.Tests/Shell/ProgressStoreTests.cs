@@ -107,4 +107,27 @@ public class ProgressStoreTests
         Vibration.VibratePeek();
         Assert.Equal(2, pulses.Count);
     }
+
+    [Fact]
+    public void Vibration_switched_off_in_an_earlier_run_stays_off_after_a_restart()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "catwalk-vibrate-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(dataPath: data))
+            {
+                UserData.vibrateOn = false;
+                host.Quit();
+            }
+            using (new HeadlessHost(dataPath: data))
+            {
+                var pulses = new List<long>();
+                Vibrator.Pulsed += pulses.Add;
+                Vibration.VibratePeek();
+                Assert.Empty(pulses);
+                Assert.False(Vibration.vibrateOn);
+            }
+        }
+        finally { Directory.Delete(data, true); }
+    }
 }
