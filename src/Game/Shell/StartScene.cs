@@ -17,6 +17,15 @@ public static class StartScene
         // The screen first, so the bootstrap finds it when the scene starts.
         LoadingScreenView.Build();
 
+        BuildAudio();
+
+        new GameObject("FacebookController").AddComponent<FacebookController>();
+        new GameObject("MainController").AddComponent<MainController>().gameConfig = new GameConfigScriptable();
+    }
+
+    /// <summary>The music source and the sound player with the game's clips; returns the player and the music source.</summary>
+    public static (SoundController player, AudioSource music) BuildAudio()
+    {
         var music = new GameObject("BackgroundMusic");
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.playOnAwake = false;
@@ -29,8 +38,6 @@ public static class StartScene
         var player = sound.AddComponent<SoundController>();
         player.audioSource = effects;
         player.UseGameSounds();
-
-        new GameObject("FacebookController").AddComponent<FacebookController>();
-        new GameObject("MainController").AddComponent<MainController>().gameConfig = new GameConfigScriptable();
+        return (player, musicSource);
     }
 }

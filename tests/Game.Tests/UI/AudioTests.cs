@@ -9,19 +9,7 @@ namespace Game.Tests;
 public class AudioTests
 {
     /// <summary>A sound player and a music source as the start scene makes them.</summary>
-    public static (SoundController player, AudioSource music) Players()
-    {
-        var musicGo = new GameObject("BackgroundMusic");
-        var music = musicGo.AddComponent<AudioSource>();
-        music.playOnAwake = false;
-        musicGo.AddComponent<BackgroundMusicSource>();
-        var go = new GameObject("SoundController");
-        var effects = go.AddComponent<AudioSource>();
-        effects.playOnAwake = false;
-        var player = go.AddComponent<SoundController>();
-        player.UseGameSounds();
-        return (player, music);
-    }
+    public static (SoundController player, AudioSource music) Players() => Game.Shell.StartScene.BuildAudio();
 
     private sealed class FakeLevelUi : Component, ILevelInterface
     {
