@@ -15,6 +15,13 @@ public sealed class SettingsStore
     private enum Kind : byte { Int, Float, String }
     private readonly Dictionary<string, (Kind kind, long i, float f, string? s)> values = new(StringComparer.Ordinal);
 
+    // NaN and the infinities are legal floats for callers; plain JSON has no numbers for them, so they go as names.
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
     public string FilePath { get; }
     public bool Dirty { get; private set; }
 
@@ -66,7 +73,7 @@ public sealed class SettingsStore
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
             Directory.CreateDirectory(dir);
             var tmp = FilePath + ".tmp";
-            var bytes = Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var bytes = Encoding.UTF8.GetBytes(root.ToJsonString(WriteOptions));
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -97,7 +104,7 @@ public sealed class SettingsStore
             {
                 if (node is not JsonObject o) throw new FormatException($"value of '{k}' is not an object");
                 if (o["int"] is JsonValue iv) values[k] = (Kind.Int, iv.GetValue<long>(), 0, null);
-                else if (o["float"] is JsonValue fv) values[k] = (Kind.Float, 0, (float)fv.GetValue<double>(), null);
+                else if (o["float"] is JsonValue fv) values[k] = (Kind.Float, 0, ReadFloat(fv), null);
                 else if (o["string"] is JsonValue sv) values[k] = (Kind.String, 0, 0, sv.GetValue<string>());
                 else throw new FormatException($"value of '{k}' has no type");
             }
@@ -111,6 +118,17 @@ public sealed class SettingsStore
             Debug.LogError($"Settings: '{FilePath}' is corrupt ({e.Message}); kept as '{aside}', starting with defaults");
         }
     }
+
+    private static float ReadFloat(JsonValue v) =>
+        v.GetValueKind() == JsonValueKind.String
+            ? v.GetValue<string>() switch
+            {
+                "NaN" => float.NaN,
+                "Infinity" => float.PositiveInfinity,
+                "-Infinity" => float.NegativeInfinity,
+                var other => throw new FormatException($"'{other}' is not a float"),
+            }
+            : (float)v.GetValue<double>();
 
     private static string DateTimeStamp() => WallClock.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
 }

@@ -20,6 +20,23 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
+    public void Non_finite_floats_round_trip_and_do_not_block_the_other_values()
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetInt("keyLevel", 3);
+        PlayerPrefs.SetFloat("nan", float.NaN);
+        PlayerPrefs.SetFloat("inf", float.PositiveInfinity);
+        PlayerPrefs.SetFloat("-inf", float.NegativeInfinity);
+        host.Step();
+        var reopened = new SettingsStore(Path.Combine(host.DataPath, PlayerPrefs.FileName));
+        Assert.Equal(3, reopened.GetInt("keyLevel"));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal(float.PositiveInfinity, reopened.GetFloat("inf"));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("-inf"));
+        Assert.Empty(Directory.GetFiles(host.DataPath, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void An_interrupted_write_leaves_the_last_good_file()
     {
         using var host = new HeadlessHost();
