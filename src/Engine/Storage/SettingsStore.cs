@@ -24,6 +24,7 @@ public sealed class SettingsStore
 
     public string FilePath { get; }
     public bool Dirty { get; private set; }
+    private bool writeFailing;
 
     public SettingsStore(string filePath)
     {
@@ -81,10 +82,13 @@ public sealed class SettingsStore
             }
             File.Move(tmp, FilePath, overwrite: true);
             Dirty = false;
+            writeFailing = false;
         }
         catch (Exception e)
         {
-            Debug.LogError($"Settings: could not write '{FilePath}': {e.Message}");
+            // The loop retries at every frame end; one line per run of failures keeps the log readable.
+            if (!writeFailing) Debug.LogError($"Settings: could not write '{FilePath}': {e.Message}");
+            writeFailing = true;
         }
     }
 

@@ -37,6 +37,22 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
+    public void A_write_that_keeps_failing_is_logged_once_and_the_values_stay_readable()
+    {
+        using var host = new HeadlessHost();
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        var blocker = Path.Combine(host.DataPath, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var store = new SettingsStore(Path.Combine(blocker, "s.json"));
+        store.SetInt("keyLevel", 5);
+        for (var i = 0; i < 10; i++) store.Save();
+        Assert.Single(sink.Entries, e => e.Message.Contains("could not write"));
+        Assert.True(store.Dirty);
+        Assert.Equal(5, store.GetInt("keyLevel"));
+    }
+
+    [Fact]
     public void An_interrupted_write_leaves_the_last_good_file()
     {
         using var host = new HeadlessHost();
