@@ -25,8 +25,13 @@ public static class Runtime
     /// <summary>Called after LateUpdate with the frame ready to draw; set by the window backend.</summary>
     public static Action? RenderHook { get; set; }
 
-    /// <summary>Most fixed steps one frame may run (keeps a slow frame from spiralling).</summary>
-    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+    /// <summary>
+    /// Most fixed steps one frame may run (keeps a slow frame from spiralling). The default covers a whole clamped
+    /// frame (<see cref="Time.maximumDeltaTime"/>), so physics keeps pace with game time at any frame time the
+    /// clamp lets through; a lower cap makes long frames run slow motion.
+    /// </summary>
+    public static int MaxFixedStepsPerFrame { get; set; } = DefaultMaxFixedSteps;
+    private const int DefaultMaxFixedSteps = 17; // ceil((1/3 s) / 0.02 s)
 
     public static int ComponentCount { get; private set; }
     public static int ObjectCount => SceneManager.AllObjects().Count();
@@ -247,7 +252,7 @@ public static class Runtime
         Scheduler = new Scheduler();
         fixedAccumulator = 0; holes = 0; ComponentCount = 0;
         RenderHook = null;
-        MaxFixedStepsPerFrame = 8;
+        MaxFixedStepsPerFrame = DefaultMaxFixedSteps;
         SceneManager.Reset();
         MainThreadDispatcher.Reset();
         PlayerPrefs.ResetForTests();

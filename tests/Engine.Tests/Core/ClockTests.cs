@@ -81,6 +81,18 @@ public sealed class ClockTests
         Assert.Equal(1, Time.frameCount);
     }
 
+    [Theory]
+    [InlineData(0.25f)]   // more than eight physics steps a frame
+    [InlineData(1f / 3f)] // the clamp itself
+    public void Physics_steps_keep_pace_with_game_time_on_long_frames(float frameTime)
+    {
+        using var host = new HeadlessHost(frameTime);
+        var p = new GameObject("c").AddComponent<Probe>();
+        host.Step(12);
+        Assert.InRange(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime + 1e-4f);
+        Assert.InRange(p.FixedUpdates, (int)(Time.time / Time.fixedDeltaTime) - 1, (int)(Time.time / Time.fixedDeltaTime));
+    }
+
     [Fact]
     public void Empty_loop_is_fast_enough_to_run_many_frames()
     {
