@@ -181,8 +181,23 @@ public sealed class GameObject : EngineObject
     /// <summary>First active object with this name in any loaded scene, or a path "A/B/C" below a root.</summary>
     public static GameObject? Find(string name)
     {
+        var slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var g in SceneManager.AllObjects())
+                if (g.name == name && g.activeInHierarchy) return g;
+            return null;
+        }
+        // "/A/B" anchors at a root, as does "A/B": the first part names a root object, the rest a path below it.
+        var path = name.TrimStart('/');
+        slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
         foreach (var g in SceneManager.AllObjects())
-            if (g.name == name && g.activeInHierarchy) return g;
+        {
+            if (g.transform.parent is not null || g.name != rootName) continue;
+            var t = slash < 0 ? g.transform : g.transform.Find(path[(slash + 1)..]);
+            if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
+        }
         return null;
     }
 

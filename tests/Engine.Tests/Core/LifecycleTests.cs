@@ -128,6 +128,11 @@ public sealed class LifecycleTests
         b.transform.SetSiblingIndex(0);
         Assert.Same(b.transform, root.transform.GetChild(0));
         Assert.Same(a, GameObject.Find("a"));
+        Assert.Same(a, GameObject.Find("root/a"));
+        Assert.Same(a, GameObject.Find("/root/a"));
+        Assert.Null(GameObject.Find("a/root"));
+        a.SetActive(false);
+        Assert.Null(GameObject.Find("root/a"));
         Assert.Equal(2, EngineObject.FindObjectsOfType<Probe>().Length + 2);
     }
 }
