@@ -12,8 +12,9 @@ public static class LevelGeometry
     public static bool InsideRect(Vector2 p, Vector2 centre, Vector2 size, float yawDegrees, float inset = 0f)
     {
         var d = p - centre;
-        var a = -yawDegrees * MathF.PI / 180f;
-        // A positive yaw turns +z towards +x; undo it to get the point in the rectangle's own frame.
+        var a = yawDegrees * MathF.PI / 180f;
+        // A positive yaw turns the rectangle's +z towards +x (its +x towards -z); undo it to get the point in the
+        // rectangle's own frame.
         var lx = d.X * MathF.Cos(a) - d.Y * MathF.Sin(a);
         var lz = d.X * MathF.Sin(a) + d.Y * MathF.Cos(a);
         return MathF.Abs(lx) < size.X / 2f - inset && MathF.Abs(lz) < size.Y / 2f - inset;

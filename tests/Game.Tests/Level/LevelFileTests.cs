@@ -155,4 +155,27 @@ public class LevelFileTests
             Assert.False(LevelLoader.Load(bad).Found);
         }
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-60f)]
+    [InlineData(135f)]
+    public void The_checks_see_a_turned_wall_where_the_scene_builds_it(float yaw)
+    {
+        using var host = new Engine.HeadlessHost();
+        var size = new System.Numerics.Vector2(6f, 0.5f);
+        var wall = new Engine.GameObject("wall");
+        wall.transform.localEulerAngles = new System.Numerics.Vector3(0, yaw, 0);
+        // Points along the wall's length, as the engine places them, and the same points mirrored across the wall's axis.
+        foreach (var along in new[] { -2.5f, -1f, 1.5f })
+        {
+            var p = wall.transform.TransformPoint(new System.Numerics.Vector3(along, 0, 0));
+            var off = wall.transform.TransformPoint(new System.Numerics.Vector3(0, 0, along));
+            Assert.True(LevelGeometry.InsideRect(new(p.X, p.Z), default, size, yaw), $"({p.X:0.##},{p.Z:0.##}) lies on the wall");
+            Assert.False(LevelGeometry.InsideRect(new(off.X, off.Z), default, size, yaw), $"({off.X:0.##},{off.Z:0.##}) lies beside the wall");
+        }
+        var forward = wall.transform.forward;
+        var dir = LevelGeometry.Dir(yaw);
+        Assert.True(System.Numerics.Vector2.Distance(new(forward.X, forward.Z), dir) < 1e-4f);
+    }
 }
