@@ -141,6 +141,29 @@ public class CustomAppLovinTests
     }
 
     [Fact]
+    public void A_banner_that_never_filled_draws_nothing_under_the_fallback_network()
+    {
+        using var host = new HeadlessHost();
+        AppLovin(Unit("m-banner", fill: 0.0, latency: 0.5f));
+        Google(Unit("g-banner", latency: 0.5f));
+        var s = Settings(admob: true, appLovin: true);
+        s.GetAdvertiserSettings(SupportedAdvertisers.AppLovin)!.bannerSettings!.Order = 1;
+        s.GetAdvertiserSettings(SupportedAdvertisers.Admob)!.bannerSettings!.Order = 2;
+        var m = Start(s);
+        host.RunFor(0.5f);
+
+        m.ShowBanner(BannerPosition.BOTTOM, BannerType.Banner);
+        Assert.False(MaxSdk.IsBannerVisible);
+        host.RunFor(2f);
+        Assert.True(m.IsBannerOnScreen());
+        Assert.Same(m.allAdvertisers[0].advertiserScript, m.currentBannerAdvertiser);
+        var ui = new UiDriver(host);
+        Assert.True(ui.IsVisible("BannerStrip Google/BannerCanvas/Strip"));
+        Assert.False(ui.IsVisible("BannerStrip AppLovin/BannerCanvas/Strip"));
+        Assert.False(MaxSdk.IsBannerVisible);
+    }
+
+    [Fact]
     public void Without_an_app_open_unit_no_app_open_advert_is_loaded()
     {
         using var host = new HeadlessHost();

@@ -26,6 +26,8 @@ public static class MaxSdk
     private static MaxBannerPosition bannerPosition;
     private static BannerStrip? bannerStrip;
     private static bool bannerShown;
+    // A banner that never filled draws nothing, so a failed one cannot sit under the next network's banner.
+    private static bool bannerHasAd;
     private static int bannerGeneration;
 
     static MaxSdk() => Runtime.RegisterResetHook(ResetState);
@@ -157,6 +159,7 @@ public static class MaxSdk
         bannerId = id;
         bannerPosition = position;
         bannerShown = false;
+        bannerHasAd = false;
         bannerStrip = BannerStrip.Create(NetworkName, position == MaxBannerPosition.TopCenter ? StripPosition.Top : StripPosition.Bottom, 50f * BannerStrip.UnitsPerDp);
         bannerStrip.clicked = () => MaxSdkCallbacks.Banner.Clicked(id, InfoFor(id));
         Debug.Log(Tag + "banner created " + id + " at " + position);
@@ -172,7 +175,7 @@ public static class MaxSdk
     {
         if (id != bannerId || !bannerStrip) return;
         bannerShown = true;
-        bannerStrip!.SetVisible(true);
+        bannerStrip!.SetVisible(bannerHasAd);
     }
 
     public static void HideBanner(string id)
@@ -188,6 +191,7 @@ public static class MaxSdk
         BannerStrip.Destroy(NetworkName);
         bannerStrip = null;
         bannerId = null;
+        bannerHasAd = false;
         bannerGeneration++;
     }
 
@@ -200,6 +204,9 @@ public static class MaxSdk
             if (gen != bannerGeneration || id != bannerId) return;
             if (Rng.NextDouble() < c.fillRate)
             {
+                // A failed refresh keeps the advert it had; only the first fill makes the strip drawable.
+                bannerHasAd = true;
+                if (bannerShown && bannerStrip) bannerStrip!.SetVisible(true);
                 MaxSdkCallbacks.Banner.Loaded(id, InfoFor(id));
                 if (bannerShown) MaxSdkCallbacks.Banner.RevenuePaid(id, InfoFor(id));
             }
@@ -216,7 +223,7 @@ public static class MaxSdk
     private static void ResetState()
     {
         config = null; rng = null; units.Clear(); loadLog.Clear();
-        bannerId = null; bannerStrip = null; bannerShown = false; bannerGeneration = 0;
+        bannerId = null; bannerStrip = null; bannerShown = false; bannerHasAd = false; bannerGeneration = 0;
         IsInitialized = false; SdkKey = null; UserId = null; VerboseLogging = false;
         HasUserConsent = false; IsAgeRestrictedUser = false; DoNotSell = false;
         BannerExtraParameters.Clear(); BannerBackgroundColor = default;
