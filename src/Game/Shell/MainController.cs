@@ -70,11 +70,12 @@ public sealed partial class MainController : Component
         }
         mod.OnFirebaseInitializedEvent += HandleFirebaseInitDone;
         mod.OnRemoteFetchDoneEvent += InitPluginsAfterRemoteFetchDone;
-        // A switched-off service SDK raises fetch-done inside Initialize, before anyone listens: catch up here so the
-        // level still loads. The step runs once however it is reached.
-        if (ZenoMOD.RemoteConfig is not { } rc || rc.IsFetchDone) InitPluginsAfterRemoteFetchDone();
-
         SubscribeAdvertEvents();
+
+        // A switched-off service SDK raises fetch-done inside Initialize, before anyone listens: catch up here so the
+        // level still loads. The step runs once however it is reached, and only after the advert events are joined,
+        // so the ad manager it starts is reported from its first event as on the usual path.
+        if (ZenoMOD.RemoteConfig is not { } rc || rc.IsFetchDone) InitPluginsAfterRemoteFetchDone();
     }
 
     private void HandleFirebaseInitDone(bool isSuccess) { }

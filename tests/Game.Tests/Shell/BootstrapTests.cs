@@ -74,9 +74,12 @@ public class BootstrapTests
     {
         using var host = new HeadlessHost();
         ShellKit.InstallServices(firebase: false);
+        // An advert event raised while the caught-up step runs (here: as the level starts loading) is counted too.
+        Debug.AddSink(new ProbeSink(LoadingScreenController.LoadingLogLine, () => Advertisements.Instance.HandleInterstitialShowEvent(SupportedAdvertisers.Admob)));
         ShellKit.Start();
         Assert.Equal("Level_1b", ShellKit.RunToLevel(host, 600).name);
         Assert.True(Advertisements.IsInitialized);
+        Assert.Equal(1, ServiceData.interCount);
     }
 
     [Fact]
