@@ -408,7 +408,7 @@ public sealed class CustomAdmob : Component, ICustomAds
         this.bannerType = bannerType;
         var size = bannerType switch
         {
-            BannerType.Adaptive => AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(Screen.width),
+            BannerType.Adaptive => AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(AdSize.FullWidth),
             BannerType.SmartBanner => AdSize.SmartBanner,
             _ => AdSize.Banner,
         };

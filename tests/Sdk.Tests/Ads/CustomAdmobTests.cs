@@ -201,6 +201,22 @@ public class CustomAdmobTests
         Assert.True(host.RunUntil(m.IsAppOpenAvailable, 100));
     }
 
+    [Theory]
+    [InlineData(540)]
+    [InlineData(1440)]
+    public void Adaptive_banner_is_a_phone_banner_at_full_width_whatever_the_window_size(int windowWidth)
+    {
+        using var host = new HeadlessHost();
+        Screen.width = windowWidth;
+        Google(Unit("g-banner", latency: 0.2f));
+        var m = Start(Settings());
+        m.ShowBanner(BannerPosition.BOTTOM, BannerType.Adaptive);
+        host.RunFor(0.5f);
+        Assert.True(m.IsBannerOnScreen());
+        // 360 dp across gives a 56 dp strip, 3 interface units per dp.
+        Assert.Equal(168f, BannerStrip.ReservedHeight(StripPosition.Bottom));
+    }
+
     [Fact]
     public void Banner_hidden_while_loading_reports_false_and_the_next_request_loads_afresh()
     {
