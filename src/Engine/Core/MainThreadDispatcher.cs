@@ -17,8 +17,21 @@ public static class MainThreadDispatcher
 
     /// <summary>Number of outstanding background operations (HTTP requests) that will enqueue a completion.</summary>
     public static int PendingIo => Volatile.Read(ref pendingIo);
-    internal static void IoStarted() => Interlocked.Increment(ref pendingIo);
-    internal static void IoFinished() => Interlocked.Decrement(ref pendingIo);
+    private static int generation;
+
+    /// <summary>Counts an operation in; the returned stamp tells its completion whether the state was reset since.</summary>
+    internal static int IoStarted() { Interlocked.Increment(ref pendingIo); return Volatile.Read(ref generation); }
+
+    /// <summary>
+    /// Counts an operation out on the main thread. False for one started before the last reset: its count was
+    /// already dropped and its completion belongs to objects that no longer exist, so the caller drops it too.
+    /// </summary>
+    internal static bool IoFinished(int startedIn)
+    {
+        if (startedIn != Volatile.Read(ref generation)) return false;
+        Interlocked.Decrement(ref pendingIo);
+        return true;
+    }
 
     public static bool HasWork => !queue.IsEmpty;
 
@@ -40,6 +53,7 @@ public static class MainThreadDispatcher
     {
         while (queue.TryDequeue(out _)) { }
         while (signal.Wait(0)) { }
+        Interlocked.Increment(ref generation);
         Interlocked.Exchange(ref pendingIo, 0);
     }
 }

@@ -59,14 +59,14 @@ public sealed class WebRequest : IDisposable
             Finish(WebRequestResult.ConnectionError, 0, "Cannot resolve destination host or invalid URL: " + url, null);
             return op;
         }
-        MainThreadDispatcher.IoStarted();
-        _ = Task.Run(() => RunAsync(uri));
+        var startedIn = MainThreadDispatcher.IoStarted();
+        _ = Task.Run(() => RunAsync(uri, startedIn));
         return op;
     }
 
     public void Abort() { aborted = true; try { cts.Cancel(); } catch (ObjectDisposedException) { } }
 
-    private async Task RunAsync(Uri uri)
+    private async Task RunAsync(Uri uri, int startedIn)
     {
         WebRequestResult r; long code = 0; string? err = null; byte[]? bytes = null;
         string? tmp = downloadPath is null ? null : downloadPath + ".part";
@@ -122,8 +122,7 @@ public sealed class WebRequest : IDisposable
         }
         MainThreadDispatcher.Enqueue(() =>
         {
-            MainThreadDispatcher.IoFinished();
-            Finish(r, code, err, bytes);
+            if (MainThreadDispatcher.IoFinished(startedIn)) Finish(r, code, err, bytes);
         });
     }
 

@@ -10,6 +10,7 @@ public sealed class WebRequestTests : IDisposable
     private readonly HttpListener listener = new();
     private readonly string baseUrl;
     private readonly CancellationTokenSource stop = new();
+    private readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public WebRequestTests()
     {
@@ -52,6 +53,10 @@ public sealed class WebRequestTests : IDisposable
                         ctx.Response.ContentLength64 = 100_000;
                         await ctx.Response.OutputStream.WriteAsync(new byte[1000]);
                         ctx.Response.Abort();
+                        break;
+                    case "/gate":
+                        await gate.Task;
+                        await Write(ctx, 200, "released");
                         break;
                     case "/slow":
                         await Task.Delay(3000);
@@ -138,5 +143,30 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(host.RunUntil(() => slow.isDone, 2000));
         Assert.Equal(WebRequestResult.ConnectionError, slow.result);
         Assert.Equal("Request timeout", slow.error);
+    }
+
+    [Fact]
+    public void A_request_left_running_by_a_reset_does_not_reach_the_next_run()
+    {
+        var staleCompleted = false;
+        using (new HeadlessHost())
+        {
+            var stale = WebRequest.Get(baseUrl + "gate");
+            stale.completed += _ => staleCompleted = true;
+            stale.SendWebRequest();
+        }
+        using var host = new HeadlessHost();
+        gate.SetResult();
+        Assert.True(MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10)));
+        host.Step();
+        Assert.False(staleCompleted);
+        Assert.Equal(0, MainThreadDispatcher.PendingIo);
+
+        // The count still tells the host to wait for this run's own transfers.
+        var fresh = WebRequest.Get(baseUrl + "hello");
+        fresh.SendWebRequest();
+        Assert.Equal(1, MainThreadDispatcher.PendingIo);
+        Assert.True(host.RunUntil(() => fresh.isDone, 5));
+        Assert.Equal("hi there", fresh.text);
     }
 }
