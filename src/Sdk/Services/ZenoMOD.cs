@@ -201,13 +201,20 @@ public sealed class ZenoMOD : Component
 
     private void RaiseFirebaseInitialized(bool available)
     {
-        try { OnFirebaseInitializedEvent?.Invoke(available); }
-        catch (Exception e) { Debug.LogException(e); }
+        if (OnFirebaseInitializedEvent is { } handlers)
+            foreach (var h in handlers.GetInvocationList()) Guarded(() => ((Action<bool>)h)(available));
     }
 
     internal void RaiseRemoteFetchDone()
     {
-        try { OnRemoteFetchDoneEvent?.Invoke(); }
+        if (OnRemoteFetchDoneEvent is { } handlers)
+            foreach (var h in handlers.GetInvocationList()) Guarded((Action)h);
+    }
+
+    // Each event is raised once per launch: a failing subscriber must not keep the ones after it waiting forever.
+    private static void Guarded(Action handler)
+    {
+        try { handler(); }
         catch (Exception e) { Debug.LogException(e); }
     }
 

@@ -169,6 +169,31 @@ public class ServiceBootstrapTests
         Assert.Equal(2, seen.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_subscriber_does_not_keep_the_others_from_the_start_events(bool serviceOn)
+    {
+        using var host = new HeadlessHost();
+        RemoteConfigService.Source = null;
+        ServiceRecords.Install(ServiceRecords.Mod(firebase: serviceOn));
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        var mod = ZenoMOD.Instance;
+        var seen = new List<string>();
+        mod.OnFirebaseInitializedEvent += _ => throw new InvalidOperationException("first init handler");
+        mod.OnFirebaseInitializedEvent += ok => seen.Add("init " + ok);
+        mod.OnRemoteFetchDoneEvent += () => throw new InvalidOperationException("first fetch handler");
+        mod.OnRemoteFetchDoneEvent += () => seen.Add("fetch");
+        mod.Initialize();
+        host.RunUntil(() => seen.Count == 2, 600);
+        host.Step(5);
+
+        Assert.Equal(new[] { "init " + serviceOn, "fetch" }, seen);
+        Assert.True(log.Contains("first init handler"));
+        Assert.True(log.Contains("first fetch handler"));
+    }
+
     [Fact]
     public void An_available_service_is_reported_on_a_later_frame_before_defaults_are_registered()
     {
