@@ -133,6 +133,10 @@ public sealed class LifecycleTests
         Assert.Null(GameObject.Find("a/root"));
         a.SetActive(false);
         Assert.Null(GameObject.Find("root/a"));
-        Assert.Equal(2, EngineObject.FindObjectsOfType<Probe>().Length + 2);
+        var probe = b.AddComponent<Probe>();
+        Assert.Same(probe, EngineObject.FindObjectOfType<Probe>());
+        b.SetActive(false);
+        Assert.Null(EngineObject.FindObjectOfType<Probe>());
+        Assert.Same(probe, EngineObject.FindObjectOfType<Probe>(includeInactive: true));
     }
 }
