@@ -232,19 +232,21 @@ public sealed class ZenoRemoteConfig : Component
             LogKeyValue(REMOTE_CONFIG_KEY.EnableShowAppOpenFirstOpen, Text(EnableShowAppOpenFirstOpen));
             LogKeyValue(REMOTE_CONFIG_KEY.TimeWaitShowAppOpenWhenLoading, Text(TimeWaitShowAppOpenWhenLoading));
 
-            var admob = Value(REMOTE_CONFIG_KEY.AdmobKey).StringValue;
-            LogKeyValue(REMOTE_CONFIG_KEY.AdmobKey, admob);
-            if (!string.IsNullOrEmpty(admob)) AdmobKey = JsonUtility.FromJson<AdKey>(admob);
-            var applovin = Value(REMOTE_CONFIG_KEY.ApplovinKey).StringValue;
-            LogKeyValue(REMOTE_CONFIG_KEY.ApplovinKey, applovin);
-            if (!string.IsNullOrEmpty(applovin)) ApplovinKey = JsonUtility.FromJson<AdKey>(applovin);
-            var ironSource = Value(REMOTE_CONFIG_KEY.IronSourceKey).StringValue;
-            LogKeyValue(REMOTE_CONFIG_KEY.IronSourceKey, ironSource);
-            if (!string.IsNullOrEmpty(ironSource)) IronSourceKey = JsonUtility.FromJson<AdKey>(ironSource);
+            AdmobKey = ReadAdKey(REMOTE_CONFIG_KEY.AdmobKey, AdmobKey);
+            ApplovinKey = ReadAdKey(REMOTE_CONFIG_KEY.ApplovinKey, ApplovinKey);
+            IronSourceKey = ReadAdKey(REMOTE_CONFIG_KEY.IronSourceKey, IronSourceKey);
 
             AdOrderJson = Value(REMOTE_CONFIG_KEY.AdOrderJson).StringValue;
             LogKeyValue(REMOTE_CONFIG_KEY.AdOrderJson, AdOrderJson);
         });
+    }
+
+    // An empty text keeps the record as it was; malformed JSON throws and so ends the phase.
+    private AdKey? ReadAdKey(string key, AdKey? current)
+    {
+        var text = Value(key).StringValue;
+        LogKeyValue(key, text);
+        return string.IsNullOrEmpty(text) ? current : JsonUtility.FromJson<AdKey>(text);
     }
 
     public void InitCustomConfig()
