@@ -161,6 +161,28 @@ public class CustomAdmobTests
     }
 
     [Fact]
+    public void Rewarded_that_fails_to_show_keeps_its_callback_owed_until_the_focus_returns()
+    {
+        using var host = new HeadlessHost();
+        Google();
+        var m = Start(Settings());
+        Assert.True(host.RunUntil(m.IsRewardVideoAvailable, 100));
+        // Another network's advert is already up, so this one cannot be presented.
+        Assert.True(HouseAdvert.Present("Other", HouseAdFormat.Interstitial, Network(), () => { }, null, () => { }, out _));
+        var other = HouseAdvert.Current!;
+
+        var results = new List<bool>();
+        Admob(m).ShowRewardVideo(ok => results.Add(ok));
+        host.Step(3);
+        Assert.Empty(results);
+        Assert.Same(other, HouseAdvert.Current);
+
+        other.Close();
+        host.Step(3);
+        Assert.Equal(new[] { false }, results);
+    }
+
+    [Fact]
     public void App_open_advert_expires_four_hours_after_it_loaded()
     {
         using var host = new HeadlessHost();
