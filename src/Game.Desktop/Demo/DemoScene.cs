@@ -30,6 +30,7 @@ public static class DemoScene
         BuildConveyor(level);
         BuildGoal(level);
         BuildLaser(level);
+        DemoBillboards.Build(level, HalfD - 0.25f);
 
         var cat = Cat(level, out var body, out var legs, out var tail);
         cat.transform.position = new Vector3(-3.2f, 0, -7f);
