@@ -119,6 +119,31 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void A_fetch_that_is_still_pending_ends_the_wait_once_and_keeps_the_defaults()
+    {
+        using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        ZenoMOD.Instance.modSettings = ServiceRecords.Mod(custom: Custom);
+        var rc = new GameObject("rc").AddComponent<ZenoRemoteConfig>();
+        rc.EnableDebug = true;
+        rc.Initialize();
+        var fired = 0;
+        ZenoMOD.Instance.OnRemoteFetchDoneEvent += () => fired++;
+
+        Assert.Equal(LastFetchStatus.Pending, RemoteConfigService.DefaultInstance.Info.LastFetchStatus);
+        rc.FetchComplete(ServiceTask.FromResult());
+        rc.FetchComplete(ServiceTask.FromResult());
+        host.Step(3);
+
+        Assert.True(log.Contains("Latest Fetch call still pending."));
+        Assert.Equal(1, fired);
+        Assert.True(rc.IsFetchDone);
+        Assert.Equal(3, rc.FirstLevelShowRate);
+        Assert.Equal(Custom[0].Item2, rc.GetStringCustomConfig("level_data"));
+    }
+
+    [Fact]
     public void A_throttled_source_is_not_asked_again_until_the_throttle_ends()
     {
         using var server = new LocalHttpServer { Handler = _ => new(429, "") };
