@@ -94,11 +94,18 @@ public class AnalyticsTests
     public void Without_the_service_events_reach_only_attribution()
     {
         using var host = new HeadlessHost();
-        var s = new Sinks(service: false);
+        var s = new Sinks(service: false, debug: true);
         s.Analytics.AdVideoShow("Shop");
         s.Analytics.LogAdImpression("Admob", "Banner", "Admob", "unit", 0.5, "USD");
+        ZenoMOD.AppsFlyer!.LogRevenue("Admob", "Admob", "Banner", 0.5, "USD");
         Assert.Empty(s.Service());
-        Assert.Equal("ad_video_position=Shop", Values(Assert.Single(s.Attribution())));
+        var attribution = s.Attribution();
+        Assert.Equal("ad_video_position=Shop", Values(attribution[0]));
+        // The impression leaves no analytics trace, not even a debug line, but its revenue is still reported.
+        Assert.DoesNotContain(s.Log.Entries, e => e.Message.Contains("ad_impression"));
+        Assert.DoesNotContain(s.Log.Entries, e => e.Message.Contains("Send Firebase Success"));
+        Assert.Equal("ad_revenue", attribution[1].GetProperty("kind").GetString());
+        Assert.Equal(2, attribution.Count);
     }
 
     [Theory]
