@@ -96,7 +96,7 @@ public sealed class ParticleSystem : Renderer
         var rot = transform.rotation;
         for (var i = 0; i < n; i++)
         {
-            if (count == maxParticles) RemoveAt(OldestIndex());
+            while (count >= maxParticles) RemoveAt(OldestIndex()); // also when the cap was lowered under the live count
             var dir = Vector3.Transform(RandomDirection(), rot);
             var offset = shapeRadius > 0 ? RandomInSphere() * shapeRadius : Vector3.Zero;
             var k = count++;

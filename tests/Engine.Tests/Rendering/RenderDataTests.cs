@@ -143,6 +143,10 @@ public class RenderDataTests
         ps.maxParticles = 8;
         ps.Emit(20);
         Assert.Equal(8, ps.particleCount);
+        // A cap lowered below the live count trims the pool on the next emission instead of writing past it.
+        ps.maxParticles = 3;
+        ps.Emit(1);
+        Assert.Equal(3, ps.particleCount);
 
         ps.Clear();
         ps.startLifetime = 10f; ps.maxParticles = 100;
