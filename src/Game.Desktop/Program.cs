@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Engine;
 using Engine.Raylib;
@@ -58,7 +59,20 @@ public static class Program
         }
         Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");
 
+        // Ctrl+C in the terminal or a polite kill ends the run as closing the window does: the quit callbacks run
+        // and the settings are saved. A second Ctrl+C stops a run that no longer answers at once.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         return headless is not null ? RunHeadless(headless, scene, options) : RunWindow(scene, options);
+    }
+
+    private static int quitSignals;
+
+    private static void RequestQuit(PosixSignalContext context)
+    {
+        if (Interlocked.Increment(ref quitSignals) > 1) return;
+        context.Cancel = true;
+        MainThreadDispatcher.Enqueue(Application.Quit);
     }
 
     private static int RunHeadless(HeadlessHost host, string scene, Options o)
