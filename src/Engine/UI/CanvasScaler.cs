@@ -11,6 +11,7 @@ public sealed class CanvasScaler : Component
 {
     public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution { get; set; } = new(1080, 1920);
+    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
     /// <summary>0 = match the width, 1 = match the height.</summary>
     public float matchWidthOrHeight { get; set; } = 0.5f;
     /// <summary>Used with <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
@@ -21,6 +22,8 @@ public sealed class CanvasScaler : Component
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
         var rw = referenceResolution.X; var rh = referenceResolution.Y;
         if (rw <= 0 || rh <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        if (screenMatchMode == ScreenMatchMode.Expand) return MathF.Min(screenWidth / rw, screenHeight / rh);
+        if (screenMatchMode == ScreenMatchMode.Shrink) return MathF.Max(screenWidth / rw, screenHeight / rh);
         var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         var lw = MathF.Log2(screenWidth / rw);
         var lh = MathF.Log2(screenHeight / rh);

@@ -15,13 +15,16 @@ public static class UiFactory
     public static readonly Color TextDark = Color.FromHex("#2D3142");
     public const float PanelRadius = 16f;
 
-    /// <summary>An overlay canvas scaled from the 1080x1920 reference.</summary>
+    /// <summary>
+    /// An overlay canvas scaled from the 1080x1920 reference so that the whole reference layout stays on screen:
+    /// a phone layout in a wide desktop window shrinks to fit its height instead of running off the top and bottom.
+    /// </summary>
     public static Canvas Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
         var c = go.AddComponent<Canvas>();
         c.sortingOrder = sortingOrder;
-        go.AddComponent<CanvasScaler>();
+        go.AddComponent<CanvasScaler>().screenMatchMode = ScreenMatchMode.Expand;
         return c;
     }
 

@@ -14,7 +14,7 @@ internal static class DemoPopup
     {
         var canvasGo = new GameObject("DemoCanvas");
         canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<CanvasScaler>();
+        canvasGo.AddComponent<CanvasScaler>().screenMatchMode = ScreenMatchMode.Expand;
         var root = canvasGo.transform;
 
         var sfx = canvasGo.AddComponent<AudioSource>();

@@ -38,6 +38,22 @@ public sealed class LayoutTests
         Assert.Equal(new Vector2(-20, 20), corner.anchoredPosition); // anchored position survives the resize
     }
 
+    [Theory]
+    [InlineData(540, 960)]   // the phone shape of the reference
+    [InlineData(900, 600)]   // a wide desktop window
+    [InlineData(540, 1200)]  // a tall phone
+    public void Game_canvases_keep_the_whole_reference_layout_on_any_window_shape(int w, int h)
+    {
+        using var host = new HeadlessHost();
+        Screen.width = w; Screen.height = h;
+        var canvas = UiFactory.Canvas("CanvasGameplay");
+        // A panel filling the 1080x1920 reference, centred: every edge of it must stay inside the window.
+        var panel = UiFixture.Node(canvas.transform, "panel", Vector2.Zero, new Vector2(1080, 1920));
+        var r = panel.GetScreenRect();
+        Assert.True(r.x >= -0.01f && r.y >= -0.01f && r.xMax <= w + 0.01f && r.yMax <= h + 0.01f, $"{r} leaves {w}x{h}");
+        Assert.True(r.width >= w - 0.01f || r.height >= h - 0.01f, $"{r} fits neither side of {w}x{h}");
+    }
+
     [Fact]
     public void Local_position_and_anchored_position_stay_in_step()
     {
