@@ -38,15 +38,56 @@ internal sealed class Fonts : IDisposable
     {
         var codepoints = new int[0xFF - 0x20 + 1];
         for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 0x20 + i;
-        (Bold, ownsBold) = Load(BoldCandidates, codepoints);
-        (Regular, ownsRegular) = Load(RegularCandidates, codepoints);
+        var installed = InstalledFonts();
+        (Bold, ownsBold) = Load(BoldCandidates.Concat(installed.Where(IsBoldSans)), codepoints);
+        (Regular, ownsRegular) = Load(RegularCandidates.Concat(installed.Where(IsRegularSans)), codepoints);
         if (!ownsRegular && ownsBold) Regular = Bold;
         IsTrueType = ownsBold || ownsRegular;
         if (!ownsBold && ownsRegular) Bold = Regular;
         Debug.Log(IsTrueType ? "[Desktop] TrueType font loaded" : "[Desktop] no TrueType font found; using the built-in font");
     }
 
-    private static (Font, bool) Load(string[] candidates, int[] codepoints)
+    // Machines keep their fonts in many places and packages; when none of the well-known files is there, any
+    // installed sans TrueType font is better than the built-in pixel font.
+    private static List<string> InstalledFonts()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var dirs = new[]
+        {
+            "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts"),
+            "/System/Library/Fonts", "/Library/Fonts", Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
+        };
+        var found = new List<string>();
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseInsensitive, MaxRecursionDepth = 4 };
+        foreach (var d in dirs)
+        {
+            if (string.IsNullOrEmpty(d) || !Directory.Exists(d)) continue;
+            try { found.AddRange(Directory.EnumerateFiles(d, "*.ttf", options)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        found.Sort(StringComparer.Ordinal);
+        return found;
+    }
+
+    private static bool IsSans(string name) =>
+        name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !name.Contains("Mono", StringComparison.OrdinalIgnoreCase) &&
+        !name.Contains("Serif", StringComparison.OrdinalIgnoreCase) && !name.Contains("Italic", StringComparison.OrdinalIgnoreCase) &&
+        !name.Contains("Oblique", StringComparison.OrdinalIgnoreCase) && !name.Contains("Condensed", StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsBoldSans(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        return IsSans(name) && name.EndsWith("Bold", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static bool IsRegularSans(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        return IsSans(name) && !name.Contains("Bold", StringComparison.OrdinalIgnoreCase) && !name.Contains("Light", StringComparison.OrdinalIgnoreCase) &&
+               !name.Contains("Thin", StringComparison.OrdinalIgnoreCase) && !name.Contains("Black", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static (Font, bool) Load(IEnumerable<string> candidates, int[] codepoints)
     {
         foreach (var path in candidates)
         {
@@ -63,6 +104,7 @@ internal sealed class Fonts : IDisposable
     public void Dispose()
     {
         if (ownsBold) RL.UnloadFont(Bold);
-        if (ownsRegular && Regular.Texture.Id != Bold.Texture.Id) RL.UnloadFont(Regular);
+        // Either font may stand in for the other; the one texture they then share is unloaded once.
+        if (ownsRegular && !(ownsBold && Regular.Texture.Id == Bold.Texture.Id)) RL.UnloadFont(Regular);
     }
 }
