@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using P = Game.Desktop.Demo.DemoPalette;
+using P = Game.Level.LevelPalette;
 
 namespace Game.Desktop.Demo;
 
