@@ -103,8 +103,17 @@ public sealed class Camera : Component
     /// as close as it can be while every corner of the area (its height included) stays on the current screen with
     /// <paramref name="margin"/> units to spare, and with the area centred on the screen.
     /// </summary>
-    public void Frame(Bounds area, float pitch = 60f, float margin = 0.5f)
+    public void Frame(Bounds area, float pitch = 60f, float margin = 0.5f) => Frame(area, pitch, margin, 0f, 0f);
+
+    /// <summary>
+    /// Frames <paramref name="area"/> between a band of <paramref name="bottomInset"/> pixels at the bottom of the
+    /// screen and <paramref name="topInset"/> pixels at the top, so interface strips (a banner, a caption) never
+    /// cover the play area.
+    /// </summary>
+    public void Frame(Bounds area, float pitch, float margin, float bottomInset, float topInset)
     {
+        frameBottom = Math.Clamp(bottomInset, 0f, Screen.height * 0.45f);
+        frameTop = Math.Clamp(topInset, 0f, Screen.height * 0.45f);
         var rot = Mathf.Euler(pitch, 0f, 0f);
         transform.rotation = rot;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
@@ -120,6 +129,8 @@ public sealed class Camera : Component
         Fits(grown, fwd, hi); // leaves the camera at the closest distance that fits
     }
 
+    private float frameBottom, frameTop;
+
     private bool Fits(Bounds b, Vector3 fwd, float dist)
     {
         // Slide the aim point along z until the area is centred vertically, then test every corner.
@@ -129,11 +140,11 @@ public sealed class Camera : Component
             var z = (zLo + zHi) * 0.5f;
             transform.position = b.center + new Vector3(0, 0, z) - fwd * dist;
             Extent(b, out _, out _, out var yMin, out var yMax, out _);
-            if ((yMin + yMax) * 0.5f > Screen.height * 0.5f) zLo = z; else zHi = z;
+            if ((yMin + yMax) * 0.5f > (frameBottom + Screen.height - frameTop) * 0.5f) zLo = z; else zHi = z;
         }
         transform.position = b.center + new Vector3(0, 0, (zLo + zHi) * 0.5f) - fwd * dist;
         Extent(b, out var xMin, out var xMax, out var y0, out var y1, out var behind);
-        return !behind && xMin >= 0 && xMax <= Screen.width && y0 >= 0 && y1 <= Screen.height;
+        return !behind && xMin >= 0 && xMax <= Screen.width && y0 >= frameBottom && y1 <= Screen.height - frameTop;
     }
 
     private void Extent(Bounds b, out float xMin, out float xMax, out float yMin, out float yMax, out bool behind)

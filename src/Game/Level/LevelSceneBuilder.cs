@@ -23,7 +23,11 @@ public static class LevelSceneBuilder
         var camera = camGo.AddComponent<Camera>();
         camera.fieldOfView = cam?.Number("fov") ?? 45f;
         camera.backgroundColor = P.Backdrop;
-        camera.Frame(new Bounds(Vector3.Zero, new Vector3(area.X, 0, area.Y)), cam?.Number("pitch") ?? 60f, cam?.Number("margin") ?? 0.4f);
+        var framing = camGo.AddComponent<LevelFraming>();
+        framing.area = new Bounds(Vector3.Zero, new Vector3(area.X, 0, area.Y));
+        framing.pitch = cam?.Number("pitch") ?? 60f;
+        framing.margin = cam?.Number("margin") ?? 0.4f;
+        framing.Reframe();
 
         var root = new GameObject(RootName).transform;
         var floor = Primitive.Create(PrimitiveType.Plane, P.FloorA, root, Vector3.Zero, new Vector3(area.X / 10f, 1, area.Y / 10f), "Floor");

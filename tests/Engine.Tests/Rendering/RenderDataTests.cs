@@ -180,30 +180,33 @@ public class RenderDataTests
     }
 
     [Theory]
-    [InlineData(540, 960, 2f)]
-    [InlineData(900, 700, 2f)]
-    [InlineData(900, 700, 0f)]
-    [InlineData(1920, 400, 0f)]
-    public void Camera_frame_fits_the_whole_area_on_any_window_shape(int w, int h, float centreZ)
+    [InlineData(540, 960, 2f, 0f, 0f)]
+    [InlineData(900, 700, 2f, 0f, 0f)]
+    [InlineData(900, 700, 0f, 0f, 0f)]
+    [InlineData(1920, 400, 0f, 0f, 0f)]
+    [InlineData(540, 960, 0f, 85f, 110f)]   // a banner strip below and a caption above
+    [InlineData(900, 600, 0f, 53f, 69f)]
+    public void Camera_frame_fits_the_whole_area_on_any_window_shape(int w, int h, float centreZ, float bottom, float top)
     {
         using var host = new HeadlessHost();
         Screen.width = w; Screen.height = h;
         var cam = new GameObject("cam").AddComponent<Camera>();
         var area = new Bounds(new Vector3(0, 0, centreZ), new Vector3(11, 0, 19));
-        cam.Frame(area, 60f, 0.5f);
+        cam.Frame(area, 60f, 0.5f, bottom, top);
         var ys = new List<float>();
         // The corners of the area grown by the margin.
         foreach (var c in new[] { new Vector3(-6f, 0, -10f), new Vector3(6f, 0, 10f), new Vector3(6f, 0, -10f), new Vector3(-6f, 0, 10f) })
         {
             var s = cam.WorldToScreenPoint(c + new Vector3(0, 0, centreZ));
             Assert.InRange(s.X, 0, w);
-            Assert.InRange(s.Y, 0, h);
+            Assert.InRange(s.Y, bottom - 0.5f, h - top + 0.5f);
             ys.Add(s.Y);
         }
         // Centred, and not framed needlessly far away: the area fills most of one screen dimension.
-        Assert.InRange((ys.Min() + ys.Max()) / 2f, h / 2f - 3f, h / 2f + 3f);
+        var mid = (bottom + h - top) / 2f;
+        Assert.InRange((ys.Min() + ys.Max()) / 2f, mid - 3f, mid + 3f);
         var nearL = cam.WorldToScreenPoint(new Vector3(-6f, 0, centreZ - 10f));
         var nearR = cam.WorldToScreenPoint(new Vector3(6f, 0, centreZ - 10f));
-        Assert.True(nearR.X - nearL.X > 0.97f * w || ys.Max() - ys.Min() > 0.97f * h);
+        Assert.True(nearR.X - nearL.X > 0.97f * w || ys.Max() - ys.Min() > 0.97f * (h - bottom - top));
     }
 }
