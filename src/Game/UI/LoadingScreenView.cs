@@ -29,8 +29,15 @@ public static class LoadingScreenView
         var t = canvas.transform;
         var bg = UiFactory.Fill(t, "Background").gameObject.AddComponent<Image>();
         bg.color = Sky;
-        var low = UiFactory.Image(t, "Haze", new Vector2(0, -560), new Vector2(1080, 800), SkyLow);
+        // The pale ground below the wall reaches the bottom and both sides of any window shape.
+        var low = UiFactory.Image(t, "Haze", Vector2.Zero, Vector2.Zero, SkyLow);
         low.raycastTarget = false;
+        var lowRect = low.rectTransform;
+        lowRect.anchorMin = new Vector2(0, 0);
+        lowRect.anchorMax = new Vector2(1, 0.5f);
+        lowRect.pivot = new Vector2(0.5f, 0);
+        lowRect.anchoredPosition = Vector2.Zero;
+        lowRect.sizeDelta = new Vector2(0, -160);
 
         var title = UiFactory.Text(t, "Title", Title, 128, new Vector2(0, 620), new Vector2(1000, 200), Ink);
         title.shadow = true;
@@ -41,9 +48,9 @@ public static class LoadingScreenView
         BuildCat(t, new Vector2(0, 60));
 
         // The wall the cat peeks over, in front of it.
-        UiFactory.Image(t, "WallSide", new Vector2(0, -150), new Vector2(1080, 260), WallSide);
-        UiFactory.Image(t, "WallTop", new Vector2(0, -20), new Vector2(1080, 40), WallTop);
-        for (var i = -2; i <= 2; i++)
+        StretchAcross(UiFactory.Image(t, "WallSide", new Vector2(0, -150), new Vector2(1080, 260), WallSide));
+        StretchAcross(UiFactory.Image(t, "WallTop", new Vector2(0, -20), new Vector2(1080, 40), WallTop));
+        for (var i = -8; i <= 8; i++)
             UiFactory.Image(t, "Brick", new Vector2(i * 220, -150), new Vector2(6, 260), new Color(0, 0, 0, 0.12f));
         UiFactory.Image(t, "PawL", new Vector2(-95, -8), new Vector2(90, 56), White, Sprite.Circle());
         UiFactory.Image(t, "PawR", new Vector2(95, -8), new Vector2(90, 56), White, Sprite.Circle());
@@ -54,6 +61,18 @@ public static class LoadingScreenView
         var screen = canvas.gameObject.AddComponent<LoadingScreenController>();
         screen.loadingSlider = fill;
         return screen;
+    }
+
+    /// <summary>Keeps a strip's height and centre line but spans the full width of the window.</summary>
+    private static void StretchAcross(Image strip)
+    {
+        var r = strip.rectTransform;
+        var y = r.anchoredPosition.Y;
+        var h = r.sizeDelta.Y;
+        r.anchorMin = new Vector2(0, 0.5f);
+        r.anchorMax = new Vector2(1, 0.5f);
+        r.sizeDelta = new Vector2(0, h);
+        r.anchoredPosition = new Vector2(0, y);
     }
 
     private static void BuildCat(Transform parent, Vector2 at)
