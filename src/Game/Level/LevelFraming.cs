@@ -19,8 +19,6 @@ public sealed class LevelFraming : Component
     public float margin = 0.4f;
     private int framedWidth, framedHeight;
 
-    protected override void Start() => Reframe();
-
     protected override void LateUpdate()
     {
         if (Screen.width != framedWidth || Screen.height != framedHeight) Reframe();
