@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+using Platform.Android;
+using P = Game.Level.LevelPalette;
+
+namespace Game.Level;
+
+/// <summary>
+/// One-shot effects of level play: each call drops a short particle burst into the scene that removes itself once
+/// its last particle is gone. Bursts never strobe: sparks keep a steady rate instead of repeated flashes.
+/// </summary>
+public static class LevelEffects
+{
+    /// <summary>A cloud of dust and a ring of little stars where an officer grabs the cat.</summary>
+    public static GameObject CapturePuff(Vector3 at)
+    {
+        var root = Root("CapturePuff", at);
+        var dust = Burst(root.transform, "Dust", new Vector3(0, 0.35f, 0));
+        dust.shape = ParticleShape.Hemisphere;
+        dust.burstCount = 18;
+        dust.startSpeed = 2.6f; dust.speedRandomness = 0.6f; dust.drag = 4f; dust.gravityModifier = -0.05f;
+        dust.startLifetime = 0.75f; dust.lifetimeRandomness = 0.35f;
+        dust.startSize = 0.45f; dust.endSize = 0.95f; dust.sizeRandomness = 0.4f;
+        dust.shapeRadius = 0.3f;
+        dust.startColor = Color.FromHex("#FFFFFF", 0.95f);
+        dust.endColor = Color.FromHex("#D9D2C5", 0f);
+
+        var stars = Burst(root.transform, "Stars", new Vector3(0, 0.9f, 0));
+        stars.shape = ParticleShape.Ring;
+        stars.burstCount = 8;
+        stars.startSpeed = 2.2f; stars.speedRandomness = 0.2f; stars.drag = 2.5f; stars.gravityModifier = 0.1f;
+        stars.startLifetime = 0.9f; stars.lifetimeRandomness = 0.2f;
+        stars.startSize = 0.22f; stars.endSize = 0.08f;
+        stars.shapeRadius = 0.05f;
+        stars.startColor = P.Gold;
+        stars.endColor = P.Gold.WithAlpha(0f);
+        return root;
+    }
+
+    /// <summary>Cyan sparks crackling around a shocked character for about a second.</summary>
+    public static GameObject ShockSparks(Vector3 at)
+    {
+        var root = Root("ShockSparks", at);
+        var sparks = Burst(root.transform, "Sparks", new Vector3(0, 0.5f, 0));
+        sparks.shape = ParticleShape.Sphere;
+        sparks.burstCount = 14;
+        sparks.rateOverTime = 26f;
+        sparks.duration = 0.9f;
+        sparks.startSpeed = 3.4f; sparks.speedRandomness = 0.5f; sparks.drag = 3f; sparks.gravityModifier = 0.4f;
+        sparks.startLifetime = 0.35f; sparks.lifetimeRandomness = 0.4f;
+        sparks.startSize = 0.2f; sparks.endSize = 0.04f;
+        sparks.shapeRadius = 0.35f;
+        sparks.startColor = Color.FromHex("#E8FDFF");
+        sparks.endColor = P.Electric.WithAlpha(0f);
+        return root;
+    }
+
+    /// <summary>A brief shake of the view, as where the phone would buzz.</summary>
+    public static void Shake(float seconds = 0.2f) => CameraShake.Shake(seconds);
+
+    private static ParticleSystem Burst(Transform parent, string name, Vector3 offset)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = offset;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = 0.05f;
+        ps.maxParticles = 64;
+        ps.destroyWhenFinished = true;
+        ps.playOnAwake = true;
+        return ps;
+    }
+
+    private static GameObject Root(string name, Vector3 at)
+    {
+        var root = new GameObject(name);
+        root.transform.position = at;
+        root.AddComponent<EffectCleanup>();
+        return root;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+using Game.Level;
+
+namespace Game.Tests.Level;
+
+/// <summary>Capture and shock bursts: they appear where asked, show particles, and clean themselves up.</summary>
+[Collection("Engine")]
+public class LevelEffectsTests
+{
+    [Fact]
+    public void Bursts_show_particles_at_their_place_and_leave_nothing_behind()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        var puff = LevelEffects.CapturePuff(new Vector3(2, 0, 3));
+        var sparks = LevelEffects.ShockSparks(new Vector3(-1, 0, 0));
+        host.Step(3);
+        foreach (var (fx, at) in new[] { (puff, new Vector3(2, 0, 3)), (sparks, new Vector3(-1, 0, 0)) })
+        {
+            var systems = fx.GetComponentsInChildren<ParticleSystem>();
+            Assert.NotEmpty(systems);
+            Assert.All(systems, s => Assert.True(s.particleCount > 0, fx.name + " shows particles"));
+            Assert.Equal(at, fx.transform.position);
+        }
+        host.RunFor(3f);
+        Assert.Null(GameObject.Find("CapturePuff"));
+        Assert.Null(GameObject.Find("ShockSparks"));
+        Assert.Empty(RenderRegistry.Particles);
+    }
+
+    [Fact]
+    public void Sparks_crackle_at_a_steady_rate_instead_of_flashing()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        var ps = LevelEffects.ShockSparks(Vector3.Zero).GetComponentInChildren<ParticleSystem>()!;
+        host.Step(2);
+        // A burst that repeats would strobe; the shock keeps emitting between its first burst and its end.
+        var counts = new List<int>();
+        for (var i = 0; i < 40; i++) { host.Step(); counts.Add(ps.particleCount); }
+        Assert.All(counts.Take(30), c => Assert.True(c > 0));
+    }
+}
