@@ -23,6 +23,7 @@ public static class CanvasGameplay
         caption.rectTransform.anchorMax = new Vector2(0.5f, 1f);
         caption.rectTransform.anchoredPosition = new Vector2(0, -150);
         LoadingController.Create(t);
+        canvas.gameObject.AddComponent<ManagerUI>();
         return canvas.gameObject;
     }
 }
