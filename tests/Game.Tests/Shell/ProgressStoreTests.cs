@@ -23,6 +23,86 @@ public class ProgressStoreTests
         Assert.Empty(PlayerPrefs.Store.Keys);
     }
 
+    public enum Kind { Int, Float, Text, Flag }
+
+    /// <summary>Every stored property with its exact key, its encoding and a value other than its default.</summary>
+    public static TheoryData<string, string, Kind> Properties() => new()
+    {
+        { nameof(UserData.level), "keyLevel", Kind.Int },
+        { nameof(UserData.nextLevelShowRate), "keyNextLevelShowRate", Kind.Int },
+        { nameof(UserData.selectedSkin), "keySelectedSkin", Kind.Int },
+        { nameof(UserData.selectedPremium), "keySelectedPremium", Kind.Int },
+        { nameof(UserData.selectedTrail), "keySelectedTrail", Kind.Int },
+        { nameof(UserData.lastShowedPercent), "keyLastShowedPercent", Kind.Int },
+        { nameof(UserData.lastShowedPremiumId), "keyLastShowedPremiumId", Kind.Int },
+        { nameof(UserData.lastShowedTrailId), "keyLastShowedTrailId", Kind.Int },
+        { nameof(UserData.soundOn), "keySound", Kind.Flag },
+        { nameof(UserData.musicOn), "keyMusic", Kind.Flag },
+        { nameof(UserData.vibrateOn), "keyVibrate", Kind.Flag },
+        { nameof(UserData.levelData), "LevelData", Kind.Text },
+        { nameof(UserData.levelNext), "keyLevelNext", Kind.Int },
+        { nameof(UserData.isFirstPlay), "keyIsFirstPlay", Kind.Flag },
+        { nameof(UserData.userSession), "keyUserSession", Kind.Int },
+        { nameof(UserData.userActiveDay), "keyUserActiveDay", Kind.Int },
+        { nameof(UserData.dateActive), "keyDateActive", Kind.Text },
+        { nameof(UserData.sumRevenue), "keySumRevenue", Kind.Float },
+        { nameof(UserData.isSentFirstRevenue), "keyIsSentFirstRevenue", Kind.Flag },
+        { "ServiceData." + nameof(ServiceData.interCount), "keyInterCount", Kind.Int },
+        { "ServiceData." + nameof(ServiceData.videoCount), "keyVideoCount", Kind.Int },
+        { "ServiceData." + nameof(ServiceData.acceptedGDPR), "keyAcceptedGDPR", Kind.Flag },
+        { "ServiceData." + nameof(ServiceData.crossProductIndex), "keyCrossProductIndex", Kind.Int },
+    };
+
+    private static System.Reflection.PropertyInfo Property(string name) =>
+        name.StartsWith("ServiceData.", StringComparison.Ordinal)
+            ? typeof(ServiceData).GetProperty(name["ServiceData.".Length..])!
+            : typeof(UserData).GetProperty(name)!;
+
+    [Theory]
+    [MemberData(nameof(Properties))]
+    public void Each_property_writes_and_reads_its_own_key_in_its_own_encoding(string name, string key, Kind kind)
+    {
+        using var host = new HeadlessHost();
+        var property = Property(name);
+        // Written through the property: exactly one key appears, holding the value in the expected encoding.
+        object written = kind switch { Kind.Int => 4242, Kind.Float => 2.5f, Kind.Text => "stored text", _ => !(bool)property.GetValue(null)! };
+        property.SetValue(null, written);
+        Assert.Equal(new[] { key }, PlayerPrefs.Store.Keys);
+        switch (kind)
+        {
+            case Kind.Int: Assert.Equal(4242, PlayerPrefs.GetInt(key, -7)); break;
+            case Kind.Float: Assert.Equal(2.5f, PlayerPrefs.GetFloat(key, -7f)); break;
+            case Kind.Text: Assert.Equal("stored text", PlayerPrefs.GetString(key, "absent")); break;
+            case Kind.Flag: Assert.Equal((bool)written ? 1 : 0, PlayerPrefs.GetInt(key, -7)); break;
+        }
+
+        // Written under the key by someone else (an earlier version, another module): the property reads it.
+        PlayerPrefs.DeleteAll();
+        object stored;
+        switch (kind)
+        {
+            case Kind.Int: PlayerPrefs.SetInt(key, 77); stored = 77; break;
+            case Kind.Float: PlayerPrefs.SetFloat(key, 0.75f); stored = 0.75f; break;
+            case Kind.Text: PlayerPrefs.SetString(key, "from the store"); stored = "from the store"; break;
+            default:
+                var flipped = !(bool)property.GetValue(null)!;
+                PlayerPrefs.SetInt(key, flipped ? 1 : 0);
+                stored = flipped;
+                break;
+        }
+        Assert.Equal(stored, property.GetValue(null));
+    }
+
+    [Fact]
+    public void Key_constants_spell_their_own_names()
+    {
+        foreach (var holder in new[] { typeof(DataKeyname), typeof(ServiceKey) })
+            foreach (var field in holder.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+                Assert.Equal(field.Name, field.GetValue(null));
+        Assert.Equal(19, typeof(DataKeyname).GetFields().Length);
+        Assert.Equal(5, typeof(ServiceKey).GetFields().Length);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
