@@ -66,6 +66,26 @@ public sealed class SettingsStoreTests
         Assert.False(File.Exists(path + ".tmp"));
     }
 
+    [Fact]
+    public void A_save_replaces_the_file_whole_so_a_reader_of_the_old_one_never_sees_a_mix()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataPath, "s.json");
+        var store = new SettingsStore(path);
+        store.SetString("keyLevel", new string('a', 4000));
+        store.Save();
+        var before = File.ReadAllText(path);
+
+        // A file written in place would be truncated and refilled under this open handle; a renamed-in file
+        // leaves the old one intact for whoever still holds it.
+        using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        store.SetString("keyLevel", "b");
+        store.Save();
+        using (var reader = new StreamReader(old)) Assert.Equal(before, reader.ReadToEnd());
+        Assert.Equal("b", new SettingsStore(path).GetString("keyLevel"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("[1,2]")]
