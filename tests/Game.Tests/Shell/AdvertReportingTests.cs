@@ -48,8 +48,7 @@ public class AdvertReportingTests
         main.rewardType = "trail_3";
         ads.HandleUserEarnRewardedEvent(SupportedAdvertisers.AppLovin);
         var reward = Last("ad_video_reward");
-        Assert.Equal("popup_unlock_trail", reward.Params.Values.First().GetString());
-        Assert.Contains(reward.Params.Values, v => v.GetString() == "trail_3");
+        Assert.Equal(("popup_unlock_trail", "trail_3"), (reward.Text("ad_video_position"), reward.Text("ad_video_rewardType")));
         // Texts stay as written after the advert.
         ads.HandleInterstitialShowEvent(SupportedAdvertisers.Admob);
         Assert.Equal("Level_Lose", Last("ad_inter_show").Text("ad_inter_position"));
@@ -84,12 +83,11 @@ public class AdvertReportingTests
         var failure = new AdLoadFailedData { ErrorCode = "2", ErrorMessage = "Network error", ErrorDomain = "com.google", ErrorResponse = "{...}" };
         ads.HandleInterstitialLoadFailedEvent(SupportedAdvertisers.Admob, failure);
         ads.HandleRewardedLoadFailedEvent(SupportedAdvertisers.AppLovin, failure);
-        foreach (var e in new[] { Last("ad_inter_load_failed"), Last("ad_video_load_failed") })
+        foreach (var (name, position) in new[] { ("ad_inter_load_failed", "ad_inter_position"), ("ad_video_load_failed", "ad_video_position") })
         {
-            var values = e.Params.Values.Select(v => v.GetString()).ToList();
-            Assert.Contains("2", values);
-            Assert.Contains("Network error", values);
-            Assert.Equal(3, values.Count(v => v == ""));
+            var e = Last(name);
+            Assert.Equal(("2", "Network error", "", "", ""),
+                (e.Text("ad_error_code"), e.Text("ad_error_message"), e.Text(position), e.Text("ad_error_domain"), e.Text("ad_error_response")));
         }
     }
 
@@ -105,7 +103,8 @@ public class AdvertReportingTests
         Assert.Contains("ad_banner_show", ShellKit.Names());
         Assert.Equal("", Last("ad_open_show").Text("ad_open_position"));
         var paid = ShellKit.Events().Last(e => e.Name == "ad_impression");
-        Assert.Contains(paid.Params.Values, v => v.ValueKind == System.Text.Json.JsonValueKind.String && v.GetString() == "unit-7");
-        Assert.Contains(paid.Params.Values, v => v.ValueKind == System.Text.Json.JsonValueKind.Number && Math.Abs(v.GetDouble() - 0.012) < 1e-9);
+        Assert.Equal(("Applovin", "AppLovin Exchange", "unit-7", "Rewarded", "USD"),
+            (paid.Text("ad_platform"), paid.Text("ad_source"), paid.Text("ad_unit_name"), paid.Text("ad_format"), paid.Text("currency")));
+        Assert.Equal(0.012, paid.Params["value"].GetDouble(), 9);
     }
 }
