@@ -1,6 +1,7 @@
 using Engine;
 using Game.Level;
 using Game.Shell;
+using Game.UI;
 using Zeno.MOD;
 using ZenoMobileAds;
 
@@ -67,6 +68,38 @@ public class BootstrapTests
         Assert.NotNull(GameObject.Find(CanvasLoader.PrefabName));
         Assert.Same(main, MainController.Instance);
         Assert.Null(LoadingScreenController.instance);
+    }
+
+    [Fact]
+    public void Remote_values_start_the_ad_manager_before_the_catalogue_refresh_reads_them()
+    {
+        using var host = new HeadlessHost();
+        ShellKit.InstallServices();
+        // A remote list that does not read makes the refresh say so, which shows when it ran.
+        ShellKit.RemoteValues(host, new Dictionary<string, string> { ["level_data"] = "not a list" });
+        bool? adsUpWhenRefreshing = null;
+        Debug.AddSink(new ProbeSink("remote level_data ignored", () => adsUpWhenRefreshing ??= Advertisements.IsInitialized));
+        ShellKit.Start();
+        Assert.Equal("Level_1b", ShellKit.RunToLevel(host).name);
+        Assert.True(adsUpWhenRefreshing);
+    }
+
+    [Fact]
+    public void The_loading_bar_eases_out_over_five_seconds_of_game_time()
+    {
+        using var host = new HeadlessHost(frameTime: 0.025f);
+        GameInstaller.Install();
+        var screen = LoadingScreenView.Build();
+        host.Step();
+        screen.LoadingScene();
+        // Out-quad, the tween default: 1 - (1 - t)^2 of the way at a fraction t of the five seconds.
+        foreach (var fill in new[] { 0.4375f, 0.75f, 0.9375f })
+        {
+            host.RunFor(1.25f);
+            Assert.InRange(screen.loadingSlider!.fillAmount, fill - 0.012f, fill + 0.012f);
+        }
+        host.RunFor(1.3f);
+        Assert.Equal(1f, screen.loadingSlider!.fillAmount);
     }
 
     [Fact]
