@@ -43,32 +43,91 @@ public class AnalyticsTests
     private static string Values(JsonElement line) =>
         string.Join(", ", line.GetProperty("values").EnumerateObject().Select(p => p.Name + "=" + p.Value.GetString()));
 
-    [Fact]
-    public void Typed_events_reach_both_sinks_with_their_parameters_in_order()
+    private const string DaySession = "day:int=0, session:int=1";
+    private const string DaySessionText = "day=0, session=1";
+
+    /// <summary>
+    /// Every typed operation with the event it logs: the service parameters in order with their types, and the
+    /// attribution parameters as text. A fresh install is on day 0, session 1, with no play time yet.
+    /// </summary>
+    private static readonly Dictionary<string, (Action<ZenoAnalytics> call, string name, string service, string attribution)> Catalogue = new()
+    {
+        ["LoadingStart"] = (a => a.LoadingStart(), "loading_start", "", ""),
+        ["LoadingEnd"] = (a => a.LoadingEnd(), "loading_end", "loading_time:double=0", "loading_time=0"),
+        ["TutorialBegin"] = (a => a.TutorialBegin(), "tutorial_begin", "", ""),
+        ["TutorialComplete"] = (a => a.TutorialComplete(), "tutorial_complete", "", ""),
+        ["TutorialStep"] = (a => a.TutorialStep(3), "tutorial_step_3", "", ""),
+        ["SettingSound on"] = (a => a.SettingSound(true), "setting_sound", "value:int=1", "value=1"),
+        ["SettingSound off"] = (a => a.SettingSound(false), "setting_sound", "value:int=0", "value=0"),
+        ["SettingMusic on"] = (a => a.SettingMusic(true), "setting_music", "value:int=1", "value=1"),
+        ["SettingMusic off"] = (a => a.SettingMusic(false), "setting_music", "value:int=0", "value=0"),
+        ["SettingVibrate on"] = (a => a.SettingVibrate(true), "setting_vibrate", "value:int=1", "value=1"),
+        ["SettingVibrate off"] = (a => a.SettingVibrate(false), "setting_vibrate", "value:int=0", "value=0"),
+        ["LevelStart"] = (a => a.LevelStart("12", 3, "city"), "level_start",
+            DaySession + ", level_number:string=12, playtime:double=0, user_level:int=3, map:string=city",
+            DaySessionText + ", level_number=12, playtime=0, user_level=3, map=city"),
+        ["LevelEnd"] = (a => a.LevelEnd("12", LevelEndResultType.WIN, 3, "city"), "level_end",
+            DaySession + ", level_number:string=12, playtime:double=0, user_level:int=3, map:string=city, result:string=WIN",
+            DaySessionText + ", level_number=12, playtime=0, user_level=3, map=city, result=WIN"),
+        ["RateShow"] = (a => a.RateShow("Win"), "rate_show", "rate_position:string=Win", "rate_position=Win"),
+        ["RateNotNow"] = (a => a.RateNotNow(), "rate_notnow", "", ""),
+        ["RateSubmit"] = (a => a.RateSubmit(4), "rate_submit", "rate_star:int=4", "rate_star=4"),
+        ["SpendVirtualCurrency"] = (a => a.SpendVirtualCurrency(5_000_000_000L, "coin", "hat"), "spend_virtual_currency",
+            DaySession + ", value:int=5000000000, virtual_currency_name:string=coin, item_name:string=hat",
+            DaySessionText + ", value=5000000000, virtual_currency_name=coin, item_name=hat"),
+        ["EarnVirtualCurrency"] = (a => a.EarnVirtualCurrency(7, "gem", "chest"), "earn_virtual_currency",
+            DaySession + ", value:int=7, virtual_currency_name:string=gem, source:string=chest",
+            DaySessionText + ", value=7, virtual_currency_name=gem, source=chest"),
+        ["CampaignLevelUp"] = (a => a.CampaignLevelUp(1), "campaign_levelup_1", DaySession, DaySessionText),
+        ["CampaignMatchStart"] = (a => a.CampaignMatchStart(8), "campaign_match_start_8", DaySession, DaySessionText),
+        ["CampaignAdTotalView"] = (a => a.CampaignAdTotalView(10), "campaign_ad_total_view_10", DaySession, DaySessionText),
+        ["CampaignAdInterView"] = (a => a.CampaignAdInterView(15), "campaign_ad_inter_view_15", DaySession, DaySessionText),
+        ["CampaignAdVideoView"] = (a => a.CampaignAdVideoView(20), "campaign_ad_video_view_20", DaySession, DaySessionText),
+        ["LogEventCampaignCount"] = (a => a.LogEventCampaignCount("campaign_level_complete", 5, ZenoAnalytics.listLevelCompleteCountLogCampaign),
+            "campaign_level_complete_5", DaySession, DaySessionText),
+        ["CampaignDay"] = (a => { ZenoMOD.Instance.userActiveData.UserActiveDay = 2; a.CampaignDay(); }, "campaign_day_2", "", ""),
+        ["CampaignSession"] = (a => a.CampaignSession(), "campaign_session_1", "", ""),
+        ["CampaignFirstOpen"] = (a => a.CampaignFirstOpen(), "campaign_first_open", "", ""),
+        ["GeneralUserActive"] = (a => a.GeneralUserActive(), "general_user_active", DaySession, DaySessionText),
+        ["CrossFrameShow"] = (a => a.CrossFrameShow("home"), "cross_frame_show", "cross_frame_position:string=home", "cross_frame_position=home"),
+        ["CrossListShow"] = (a => a.CrossListShow("shop"), "cross_list_show", "cross_list_position:string=shop", "cross_list_position=shop"),
+        ["CrossFrameClick"] = (a => a.CrossFrameClick("home", "com.a"), "cross_frame_click",
+            "cross_frame_position:string=home, package_name:string=com.a", "cross_frame_position=home, package_name=com.a"),
+        ["CrossListClick"] = (a => a.CrossListClick("shop", "com.b"), "cross_list_click",
+            "cross_list_position:string=shop, package_name:string=com.b", "cross_list_position=shop, package_name=com.b"),
+        ["AdVideoLoadSuccess"] = (a => a.AdVideoLoadSuccess("Shop"), "ad_video_load_success", "ad_video_position:string=Shop", "ad_video_position=Shop"),
+        ["AdVideoLoadFailed"] = (a => a.AdVideoLoadFailed("3", "no fill", "Shop", "dom", "resp"), "ad_video_load_failed",
+            "ad_video_position:string=Shop, ad_error_code:string=3, ad_error_message:string=no fill, ad_error_domain:string=dom, ad_error_response:string=resp",
+            "ad_error_code=3, ad_video_position=Shop, ad_error_message=no fill, ad_error_domain=dom, ad_error_response=resp"),
+        ["AdVideoShow"] = (a => a.AdVideoShow("Shop"), "ad_video_show", "ad_video_position:string=Shop", "ad_video_position=Shop"),
+        ["AdVideoRewarded"] = (a => a.AdVideoRewarded("Shop", "trail_2"), "ad_video_reward",
+            "ad_video_position:string=Shop, ad_video_rewardType:string=trail_2", "ad_video_position=Shop, ad_video_rewardType=trail_2"),
+        ["AdInterLoadSuccess"] = (a => a.AdInterLoadSuccess("Level_Lose"), "ad_inter_load_success", "ad_inter_position:string=Level_Lose", "ad_inter_position=Level_Lose"),
+        ["AdInterLoadFailed"] = (a => a.AdInterLoadFailed("3", "no fill", "Level_Lose", "dom", "resp"), "ad_inter_load_failed",
+            "ad_inter_position:string=Level_Lose, ad_error_code:string=3, ad_error_message:string=no fill, ad_error_domain:string=dom, ad_error_response:string=resp",
+            "ad_error_code=3, ad_inter_position=Level_Lose, ad_error_message=no fill, ad_error_domain=dom, ad_error_response=resp"),
+        ["AdInterShow"] = (a => a.AdInterShow("Level_Lose"), "ad_inter_show", "ad_inter_position:string=Level_Lose", "ad_inter_position=Level_Lose"),
+        ["AdBannerShow"] = (a => a.AdBannerShow(), "ad_banner_show", "", ""),
+        ["AdOpenShow"] = (a => a.AdOpenShow("start"), "ad_open_show", "ad_open_position:string=start", "ad_open_position=start"),
+        ["UnlockAchievement"] = (a => a.UnlockAchievement("Stars", "3"), "unlock_achievement", "achievement_id:string=A_Stars_3", "achievement_id=A_Stars_3"),
+    };
+
+    public static TheoryData<string> Operations() => new(Catalogue.Keys);
+
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void Each_typed_operation_logs_its_event_with_its_parameters_names_types_and_order(string operation)
     {
         using var host = new HeadlessHost();
         var s = new Sinks();
-        var a = s.Analytics;
-        a.LevelEnd("12", LevelEndResultType.WIN, 3, "city");
-        a.SettingSound(true);
-        a.RateNotNow();
-        a.SpendVirtualCurrency(5_000_000_000L, "coin", "hat");
-        a.AdInterLoadFailed("3", "no fill", "Level_Lose", "dom", "resp");
-
-        var service = s.Service();
-        Assert.Equal(new[] { "level_end", "setting_sound", "rate_notnow", "spend_virtual_currency", "ad_inter_load_failed" },
-            service.Select(l => l.GetProperty("name").GetString()));
-        Assert.Equal("day:int=0, session:int=1, level_number:string=12, playtime:double=0, user_level:int=3, map:string=city, result:string=WIN", Params(service[0]));
-        Assert.Equal("value:int=1", Params(service[1]));
-        Assert.Equal("", Params(service[2]));
-        Assert.Contains("value:int=5000000000", Params(service[3]));
-        Assert.Equal("ad_inter_position:string=Level_Lose, ad_error_code:string=3, ad_error_message:string=no fill, ad_error_domain:string=dom, ad_error_response:string=resp", Params(service[4]));
-
-        var attribution = s.Attribution();
-        Assert.Equal("day=0, session=1, level_number=12, playtime=0, user_level=3, map=city, result=WIN", Values(attribution[0]));
-        Assert.Equal("value=1", Values(attribution[1]));
-        Assert.Equal("", Values(attribution[2]));
-        Assert.Equal("ad_error_code=3, ad_inter_position=Level_Lose, ad_error_message=no fill, ad_error_domain=dom, ad_error_response=resp", Values(attribution[4]));
+        var (call, name, service, attribution) = Catalogue[operation];
+        call(s.Analytics);
+        var sent = Assert.Single(s.Service());
+        Assert.Equal(name, sent.GetProperty("name").GetString());
+        Assert.Equal(service, Params(sent));
+        var forwarded = Assert.Single(s.Attribution());
+        Assert.Equal(name, forwarded.GetProperty("name").GetString());
+        Assert.Equal(attribution, forwarded.TryGetProperty("values", out _) ? Values(forwarded) : "");
     }
 
     [Fact]
