@@ -67,6 +67,83 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void Every_remote_key_lands_in_its_own_field_before_fetch_done_is_raised()
+    {
+        using var host = new HeadlessHost();
+        // A distinct value per key, none equal to its default, so a swapped or misspelt read shows as a wrong field.
+        var file = WriteValues(host, new Dictionary<string, object>
+        {
+            ["version_force_update"] = 21, ["first_level_show_rate"] = 22, ["frequency_level_show_rate"] = 23,
+            ["enable_gdpr"] = true, ["enable_tutorial"] = false,
+            ["interval_appopen_from_start"] = 31, ["interval_between_appopen"] = 32, ["interval_between_appopen_interstitial"] = 33,
+            ["interval_between_appopen_rewarded"] = 34, ["interval_interstitial_from_start"] = 35, ["interval_between_interstitial"] = 36,
+            ["interval_between_interstitial_rewarded"] = 37, ["interval_between_interstitial_appopen"] = 38,
+            ["enable_show_loading_ads"] = true, ["time_show_loading_ads"] = 1500,
+            ["enable_show_appopen_when_loading"] = true, ["enable_show_appopen_first_open"] = true, ["time_wait_show_appopen_when_loading"] = 2500,
+            ["admob_key"] = "{\"banner_id\":\"admob-banner\"}", ["applovin_key"] = "{\"banner_id\":\"max-banner\"}",
+            ["ironsource_key"] = "{\"banner_id\":\"iron-banner\"}", ["ads_order"] = "order document",
+            ["enable_network_reachable"] = false, ["enable_internet_connection"] = true, ["interval_check_internet_connection"] = 47,
+            ["level_data"] = "remote list", ["session_start_show_appopen"] = 9,
+        });
+        var expected = new (string key, object value)[]
+        {
+            ("version_force_update", 21), ("first_level_show_rate", 22), ("frequency_level_show_rate", 23),
+            ("enable_gdpr", true), ("enable_tutorial", false),
+            ("interval_appopen_from_start", 31f), ("interval_between_appopen", 32f), ("interval_between_appopen_interstitial", 33f),
+            ("interval_between_appopen_rewarded", 34f), ("interval_interstitial_from_start", 35f), ("interval_between_interstitial", 36f),
+            ("interval_between_interstitial_rewarded", 37f), ("interval_between_interstitial_appopen", 38f),
+            ("enable_show_loading_ads", true), ("time_show_loading_ads", 1.5f),
+            ("enable_show_appopen_when_loading", true), ("enable_show_appopen_first_open", true), ("time_wait_show_appopen_when_loading", 2.5f),
+            ("admob_key", "admob-banner"), ("applovin_key", "max-banner"), ("ironsource_key", "iron-banner"), ("ads_order", "order document"),
+            ("enable_network_reachable", false), ("enable_internet_connection", true), ("interval_check_internet_connection", 47),
+            ("level_data", "remote list"), ("session_start_show_appopen", 9L),
+        };
+        Dictionary<string, object?>? atFetchDone = null;
+        ZenoMOD.Instance.OnRemoteFetchDoneEvent += () =>
+        {
+            var rc = ZenoMOD.RemoteConfig!;
+            atFetchDone = new Dictionary<string, object?>
+            {
+                ["version_force_update"] = rc.VersionForceUpdate, ["first_level_show_rate"] = rc.FirstLevelShowRate,
+                ["frequency_level_show_rate"] = rc.NumberLevelBetweenShowRate, ["enable_gdpr"] = rc.EnableGDPR, ["enable_tutorial"] = rc.EnableTutorial,
+                ["interval_appopen_from_start"] = rc.IntervalAppOpenFromStart, ["interval_between_appopen"] = rc.IntervalBetweenAppOpen,
+                ["interval_between_appopen_interstitial"] = rc.IntervalBetweenAppOpenInterstitial,
+                ["interval_between_appopen_rewarded"] = rc.IntervalBetweenAppOpenRewarded,
+                ["interval_interstitial_from_start"] = rc.IntervalInterstitialFromStart, ["interval_between_interstitial"] = rc.IntervalBetweenInterstitial,
+                ["interval_between_interstitial_rewarded"] = rc.IntervalBetweenInterstitialRewarded,
+                ["interval_between_interstitial_appopen"] = rc.IntervalBetweenInterstitialAppOpen,
+                ["enable_show_loading_ads"] = rc.EnableShowLoadingAds, ["time_show_loading_ads"] = rc.TimeShowLoadingAds,
+                ["enable_show_appopen_when_loading"] = rc.EnableShowAppOpenWhenLoading, ["enable_show_appopen_first_open"] = rc.EnableShowAppOpenFirstOpen,
+                ["time_wait_show_appopen_when_loading"] = rc.TimeWaitShowAppOpenWhenLoading,
+                ["admob_key"] = rc.AdmobKey?.banner_id, ["applovin_key"] = rc.ApplovinKey?.banner_id, ["ironsource_key"] = rc.IronSourceKey?.banner_id,
+                ["ads_order"] = rc.AdOrderJson,
+                ["enable_network_reachable"] = ZenoConfig.EnableNetworkReachable, ["enable_internet_connection"] = ZenoConfig.EnableInternetConnection,
+                ["interval_check_internet_connection"] = ZenoConfig.IntervalCheckInternetConnection,
+                ["level_data"] = rc.GetStringCustomConfig("level_data"), ["session_start_show_appopen"] = rc.GetLongCustomConfig("session_start_show_appopen"),
+            };
+        };
+        Assert.Equal(1, Launch(host, file));
+        Assert.NotNull(atFetchDone);
+        var wrong = expected.Where(e => !Equals(atFetchDone![e.key], e.value)).Select(e => $"{e.key}: {atFetchDone![e.key]} instead of {e.value}");
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void The_key_table_spells_every_key()
+    {
+        var keys = typeof(REMOTE_CONFIG_KEY).GetFields().Select(f => (string)f.GetValue(null)!).ToArray();
+        Assert.Equal(new[]
+        {
+            "version_force_update", "first_level_show_rate", "frequency_level_show_rate", "enable_gdpr", "enable_tutorial",
+            "interval_appopen_from_start", "interval_between_appopen", "interval_between_appopen_interstitial", "interval_between_appopen_rewarded",
+            "interval_interstitial_from_start", "interval_between_interstitial", "interval_between_interstitial_rewarded",
+            "interval_between_interstitial_appopen", "enable_show_loading_ads", "time_show_loading_ads", "enable_show_appopen_when_loading",
+            "enable_show_appopen_first_open", "time_wait_show_appopen_when_loading", "admob_key", "applovin_key", "ironsource_key", "ads_order",
+            "enable_network_reachable", "enable_internet_connection", "interval_check_internet_connection", "level_order",
+        }, keys);
+    }
+
+    [Fact]
     public void Values_served_over_http_fill_the_typed_fields()
     {
         using var server = new LocalHttpServer { Handler = _ => new(200, "{\"interval_between_interstitial\":\"30\",\"admob_key\":{\"banner_id\":\"x\"}}") };
