@@ -55,6 +55,28 @@ public class RemoteAdsTests
     }
 
     [Fact]
+    public void Each_remote_pacing_value_reaches_its_own_manager_field()
+    {
+        using var host = new HeadlessHost();
+        Google();
+        var m = StartAfterFetch(host, new Dictionary<string, object>
+        {
+            ["interval_appopen_from_start"] = 31, ["interval_between_appopen"] = 32, ["interval_between_appopen_interstitial"] = 33,
+            ["interval_between_appopen_rewarded"] = 34, ["interval_interstitial_from_start"] = 35, ["interval_between_interstitial"] = 36,
+            ["interval_between_interstitial_rewarded"] = 37, ["interval_between_interstitial_appopen"] = 38,
+            ["enable_show_loading_ads"] = true, ["time_show_loading_ads"] = 1500,
+            ["enable_show_appopen_when_loading"] = true, ["enable_show_appopen_first_open"] = true, ["time_wait_show_appopen_when_loading"] = 2500,
+        }, Settings());
+        Assert.Equal(new[] { 31f, 32f, 33f, 34f, 35f, 36f, 37f, 38f }, new[]
+        {
+            m.intervalAppOpenFromStart, m.intervalBetweenAppOpen, m.intervalBetweenAppOpenInterstitial, m.intervalBetweenAppOpenRewarded,
+            m.intervalInterstitialFromStart, m.intervalBetweenInterstitial, m.intervalBetweenInterstitialRewarded, m.intervalBetweenInterstitialAppOpen,
+        });
+        Assert.Equal((true, 1.5f, true, true, 2.5f),
+            (m.enableLoadingShow, m.timeLoadingShow, m.enableShowAppOpenAtLoading, m.enableShowAppOpenFirstOpen, m.timeWaitShowAppOpen));
+    }
+
+    [Fact]
     public void A_broken_remote_order_is_reported_and_the_record_order_stays()
     {
         using var host = new HeadlessHost();
