@@ -114,6 +114,23 @@ public class ZenoCommonTests
     }
 
     [Fact]
+    public void The_first_answer_stops_its_sibling_probes_so_one_check_reports_once()
+    {
+        using var fast = new LocalHttpServer();
+        using var slow = new LocalHttpServer { Handler = _ => new(200, "", DelayMs: 300) };
+        using var host = new HeadlessHost();
+        var results = new List<ConnectionResult>();
+        ZenoConfig.DomainsCheckInternet = new List<string> { fast.Url, slow.Url };
+        ConnectionManager.Instance.CheckConnection(results.Add);
+        host.RunUntil(() => results.Count > 0, 600);
+        // Had the slow probe been left running, its answer would report a second time.
+        host.RunForWithIo(0.5f);
+        host.RunUntil(() => MainThreadDispatcher.PendingIo == 0, 600);
+        host.Step(3);
+        Assert.Equal(new[] { ConnectionResult.Working }, results);
+    }
+
+    [Fact]
     public void A_success_ends_only_the_probes_of_its_own_check()
     {
         using var slow = new LocalHttpServer { Handler = _ => new(200, "", DelayMs: 300) };
