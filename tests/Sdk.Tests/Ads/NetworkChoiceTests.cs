@@ -72,6 +72,24 @@ public class NetworkChoiceTests
         for (var i = 0; i < 20; i++) Assert.Same(f[SupportedAdvertisers.Admob], m.GetInterstitialAdvertiser());
     }
 
+    [Theory]
+    [InlineData(0, SupportedAdvertisers.AppLovin)]
+    [InlineData(69, SupportedAdvertisers.AppLovin)]
+    [InlineData(70, SupportedAdvertisers.Admob)]
+    [InlineData(99, SupportedAdvertisers.Admob)]
+    public void A_weighted_draw_picks_the_first_network_whose_running_total_is_above_it(int draw, SupportedAdvertisers expected)
+    {
+        using var host = new HeadlessHost();
+        var (m, f) = WithFakes(Mediation(SupportedAdvertisers.Admob, 1, 1, 1, 1, weight: 30), Mediation(SupportedAdvertisers.AppLovin, 1, 1, 1, 1, weight: 70));
+        m.interstitialMediation = SupportedMediation.PercentMediation;
+        m.ApplySettings();
+        f[SupportedAdvertisers.Admob].interstitial = f[SupportedAdvertisers.AppLovin].interstitial = true;
+        // The seeded source is the only randomness: find a seed whose first draw below the total of 100 is the one wanted.
+        var seed = Enumerable.Range(1, 100_000).First(s => new Random(s).Next(0, 100) == draw);
+        Rand.SetSeed(seed);
+        Assert.Same(f[expected], m.GetInterstitialAdvertiser());
+    }
+
     [Fact]
     public void Interstitial_without_a_ready_network_or_refused_by_pacing_calls_back_at_once()
     {
@@ -146,6 +164,27 @@ public class NetworkChoiceTests
         Assert.Empty(fake.calls);
         m.ShowBanner(SupportedAdvertisers.Admob, BannerPosition.BOTTOM, BannerType.Banner);
         Assert.Equal(new[] { "banner BOTTOM" }, fake.calls);
+    }
+
+    [Fact]
+    public void A_banner_asked_of_a_named_network_goes_to_it_before_the_ranking()
+    {
+        using var host = new HeadlessHost();
+        var (m, admob, max) = Two(Mediation(SupportedAdvertisers.Admob, 1, 1, 1, 1), Mediation(SupportedAdvertisers.AppLovin, 2, 1, 1, 1));
+        m.ShowBanner(SupportedAdvertisers.AppLovin, BannerPosition.TOP, BannerType.Banner);
+        Assert.Equal(new[] { "banner TOP" }, max.calls);
+        Assert.Empty(admob.calls);
+        Assert.Same(max, m.currentBannerAdvertiser);
+
+        // Even when its banner was already used: the named network is asked without the readiness test.
+        max.calls.Clear();
+        max.used = true;
+        m.LoadBanner(BannerPosition.BOTTOM, BannerType.Banner, true, SupportedAdvertisers.AppLovin);
+        Assert.Equal(new[] { "banner BOTTOM" }, max.calls);
+
+        // A named network without banners falls back to the ranking.
+        m.ShowBanner(SupportedAdvertisers.IronSource, BannerPosition.BOTTOM, BannerType.Banner);
+        Assert.Equal(new[] { "banner BOTTOM" }, admob.calls);
     }
 
     [Fact]
