@@ -37,6 +37,9 @@ shot="$work/demo.png"
 timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --scene demo --frames 90 --screenshot "$shot" --data-dir "$work/data" >"$work/window.log" 2>&1 \
   || { grep -v '^ALSA' "$work/window.log" || true; fail "window run failed"; }
 [ -s "$shot" ] || fail "no screenshot written"
+# The console carries our own lines only: no sound-library chatter without a sound card, no raw rich-text tags.
+if grep -q '^ALSA lib' "$work/window.log"; then fail "the sound library's messages reached the console"; fi
+if grep -q '<color=' "$work/window.log" "$work/data/logs/catwalk.log"; then fail "rich-text tags reached the console or the log file"; fi
 # Backdrop, floor, cap of the left wall, the goal pad, the popup panel and its primary button.
 python3 .ci/pngcheck.py "$shot" \
   20,20,#C6DDEE,28 \

@@ -20,10 +20,20 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         try
         {
-            RL.InitAudioDevice();
+            // Without a sound card the sound library and the backend both complain at length; our one line says it.
+            SoundSystemMessages.Hush();
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            try { RL.InitAudioDevice(); }
+            finally
+            {
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+                SoundSystemMessages.Restore();
+            }
             if (!RL.IsAudioDeviceReady())
             {
-                Debug.LogWarning("[Desktop] no audio device: the game runs silent");
+                var hidden = SoundSystemMessages.Count;
+                Debug.LogWarning("[Desktop] no audio device: the game runs silent"
+                                 + (hidden > 0 ? $" ({hidden} messages of the sound library left out)" : ""));
                 return;
             }
             RL.SetAudioStreamBufferSizeDefault(Chunk);

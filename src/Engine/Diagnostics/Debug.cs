@@ -65,13 +65,17 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() { lock (entries) entries.Clear(); }
 }
 
-/// <summary>Writes to standard error with a level prefix.</summary>
+/// <summary>Writes to standard error with a level prefix; rich-text tags become terminal colours, or go when it takes none.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public void Write(in LogEntry e) => Console.Error.WriteLine($"[{e.Level}] {e.Message}");
+    private readonly bool colours;
+    public ConsoleLogSink() : this(RichText.ErrorStreamTakesColour()) { }
+    public ConsoleLogSink(bool colours) => this.colours = colours;
+    public void Write(in LogEntry e) =>
+        Console.Error.WriteLine($"[{e.Level}] {(colours ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message))}");
 }
 
-/// <summary>Appends to a log file, flushing each line so a crash keeps the tail.</summary>
+/// <summary>Appends plain text (no rich-text tags) to a log file, flushing each line so a crash keeps the tail.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
@@ -80,6 +84,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
-    public void Write(in LogEntry e) { lock (writer) writer.WriteLine($"{e.Frame,7} {e.RealTime,9:F3} [{e.Level}] {e.Message}"); }
+    public void Write(in LogEntry e) { lock (writer) writer.WriteLine($"{e.Frame,7} {e.RealTime,9:F3} [{e.Level}] {RichText.Strip(e.Message)}"); }
     public void Dispose() { lock (writer) writer.Dispose(); }
 }

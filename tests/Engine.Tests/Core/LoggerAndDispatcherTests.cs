@@ -25,6 +25,43 @@ public sealed class LoggerAndDispatcherTests
             sink.Entries.Select(e => (e.Level, e.Message)));
     }
 
+    [Theory]
+    [InlineData("plain line", "plain line", "plain line")]
+    [InlineData("[<color=yellow>Zeno MOD</color>] <color=white>started</color>", "[Zeno MOD] started",
+        "[\u001b[33mZeno MOD\u001b[39m] \u001b[39mstarted\u001b[39m\u001b[0m")]
+    [InlineData("<color=#FF8000>a <color=green>b</color> c</color>", "a b c",
+        "\u001b[38;2;255;128;0ma \u001b[32mb\u001b[38;2;255;128;0m c\u001b[39m\u001b[0m")]
+    [InlineData("<b>bold</b> <size=20>big</size> <i>it</i>", "bold big it", "\u001b[1mbold\u001b[22m big \u001b[3mit\u001b[23m\u001b[0m")]
+    [InlineData("a < b and <unknown> stay", "a < b and <unknown> stay", "a < b and <unknown> stay")]
+    public void Rich_text_tags_are_dropped_or_turned_into_terminal_colours(string text, string plain, string ansi)
+    {
+        Assert.Equal(plain, RichText.Strip(text));
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(ansi), RichText.ToAnsi(text));
+    }
+
+    [Fact]
+    public void The_log_file_and_a_console_without_colours_get_plain_text()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataPath, "logs", "t.log");
+        var console = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            using (var file = new FileLogSink(path))
+            {
+                Debug.AddSink(file);
+                Debug.AddSink(new ConsoleLogSink(colours: false));
+                Debug.Log("[<color=green>Zeno Ads</color>] <color=white>Banner is on screen</color>");
+                Debug.RemoveSink(file);
+            }
+        }
+        finally { Console.SetError(before); }
+        Assert.EndsWith("[Info] [Zeno Ads] Banner is on screen", File.ReadAllText(path).TrimEnd());
+        Assert.Equal("[Info] [Zeno Ads] Banner is on screen", console.ToString().TrimEnd());
+    }
+
     [Fact]
     public void Work_from_another_thread_runs_on_the_main_thread_at_the_next_frame()
     {
