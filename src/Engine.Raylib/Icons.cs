@@ -12,6 +12,13 @@ internal static class Icons
         var cx = r.X + r.Width / 2; var cy = r.Y + r.Height / 2;
         var s = MathF.Min(r.Width, r.Height) / 2f;
         var centre = new Vector2(cx, cy);
+        if (name.EndsWith("_off", StringComparison.Ordinal))
+        {
+            // A switched-off pictogram: the icon, struck through.
+            Draw(name[..^4], r, color.WithAlpha(color.a * 0.55f));
+            RL.DrawLineEx(new Vector2(cx - s * 0.8f, cy - s * 0.8f), new Vector2(cx + s * 0.8f, cy + s * 0.8f), s * 0.2f, c);
+            return;
+        }
         switch (name)
         {
             case "play":

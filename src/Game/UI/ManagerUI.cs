@@ -1,15 +1,21 @@
+using System.Globalization;
 using Engine;
 using Game.Shell;
+using Zeno.MOD;
+using ZenoMobileAds;
 
 namespace Game.UI;
 
 /// <summary>
-/// The level's interface flow: the home overlay before the first touch, the win and lose flows, and the move to
-/// the next scene. Level play reports the outcome here through <see cref="ShowPopupWin"/> and
-/// <see cref="ShowPopupLose"/>.
+/// The level's interface flow. The level waits frozen behind its home overlay until the first press on the
+/// joystick; level play then reports the outcome through <see cref="ShowPopupWin"/> or <see cref="ShowPopupLose"/>,
+/// and this controller turns it into the level-end event, stored progress, an interstitial and the end popups, and
+/// moves on to the next scene (offering the rating popup on its schedule).
 /// </summary>
 public sealed class ManagerUI : Component, ILevelInterface
 {
+    public const int TutorialBuildIndex = 1;
+
     private static ManagerUI? _instance;
 
     static ManagerUI() => Runtime.RegisterResetHook(() => { _instance = null; isWin = false; });
@@ -20,31 +26,250 @@ public sealed class ManagerUI : Component, ILevelInterface
     /// <summary>The level is won: officers stop catching.</summary>
     public static bool isWin;
 
-    public int level = 1;
+    public FloatingJoystick? joystick;
+    public GameObject? goPopupWin, goPopupLose, goPopupUnlockTrail, goPopupSkinProgress, goPopupSkinUnlock, goPopupRate, goPopupSkinShop;
+    /// <summary>The settings popup, opened from the home overlay.</summary>
+    public GameObject? goPopupSettings;
+    public GameObject? goHomeUI;
+    public GameObject? btnBack;
+    public Text? textLevel, textLevelHome;
 
-    public bool IsHomeOverlayActive => false;
+    public int level = 1;
+    public int trailTryOutId = -1;
+    public bool isSkinCompleted;
+
+    /// <summary>Raised once when the first press starts play.</summary>
+    public event Action? PlayStarted;
+
+    private bool outcomeReported;
+    private bool leaving;
+
+    public bool IsHomeOverlayActive => goHomeUI != null && goHomeUI.activeSelf;
+
+    /// <summary>Whether an outcome has been reported in this scene.</summary>
+    public bool IsLevelOver => outcomeReported;
 
     protected override void Awake()
     {
+        // The music first: no live controller is registered yet, so the sound player picks the home tune.
+        var sound = SoundController.instance;
+        if (sound != null) sound.PlayMusic();
+
         instance = this;
         isWin = false;
+        SoundController.levelInterface = this;
+
         level = UserData.level;
+        var caption = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        if (textLevelHome != null) textLevelHome.text = caption;
+        if (textLevel != null) textLevel.text = caption;
+
+        if (IsTutorialScene()) ZenoMOD.Analytics?.LogEvent("tutorial_begin");
+        Vibration.vibrateOn = UserData.vibrateOn;
+        if (sound != null) sound.AddSoundForButtons(gameObject);
+        if (joystick != null) joystick.onPointerDown.AddListener(OnJoystickPressed);
+        Time.timeScale = 0f;
     }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+    }
+
+    private void OnJoystickPressed()
+    {
+        if (!IsHomeOverlayActive || AnyPopupOpen()) return;
+        ZenoMOD.Analytics?.LogEvent("level_start", LevelParameters(null));
+        goHomeUI!.SetActive(false);
+        if (btnBack != null) btnBack.SetActive(true);
+        if (textLevel != null) textLevel.gameObject.SetActive(true);
+        var sound = SoundController.instance;
+        if (sound != null) sound.PlayMusic();
+        Time.timeScale = 1f;
+        PlayStarted?.Invoke();
+    }
+
+    // ------------------------------------------------------------------ outcomes
 
     public void ShowPopupWin()
     {
-        Debug.Log("[ManagerUI] level " + level + " won");
-        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        if (!FirstOutcome("win")) return;
+        if (btnBack != null) btnBack.SetActive(false);
+        SetInterPlacement("Level_Completed");
+        // With no advert to show, the popups come at once, before the level end is logged.
+        Advertisements.Instance.ShowInterstitial("Level_Completed", () =>
+        {
+            if (this == null) return;
+            ShowEndLevelPopups();
+            PlaySound(8);
+        });
+        if (IsTutorialScene()) ZenoMOD.Analytics?.LogEvent("tutorial_complete");
+        ZenoMOD.Analytics?.LogEventCampaignCount("campaign_level_complete", level, ZenoAnalytics.listLevelCompleteCountLogCampaign);
+        ZenoMOD.Analytics?.LogEvent("level_end", LevelParameters("win"));
+        var stored = UserData.level;
+        UserData.level = stored < UserData.LevelCount ? stored + 1 : 1;
     }
 
     public void ShowPopupLose()
     {
-        Debug.Log("[ManagerUI] level " + level + " lost");
-        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        if (!FirstOutcome("lose")) return;
+        if (btnBack != null) btnBack.SetActive(false);
+        SetInterPlacement("Level_Lose");
+        Advertisements.Instance.ShowInterstitial("Level_Lose", () =>
+        {
+            if (this == null) return;
+            Show(goPopupLose);
+            PlaySound(6);
+        });
+        ZenoMOD.Analytics?.LogEvent("level_end", LevelParameters("lose"));
+    }
+
+    /// <summary>
+    /// The popups after a win. The cosmetic offers (trail try-out, skin progress) come in front of the win popup
+    /// when the cosmetics are installed; until then the win popup shows straight away.
+    /// </summary>
+    public void ShowEndLevelPopups() => CheckPopupSkin();
+
+    /// <summary>The step after the trail offer: the skin progress when there is one, otherwise the win popup.</summary>
+    public void CheckPopupSkin()
+    {
+        if (goPopupUnlockTrail != null) goPopupUnlockTrail.SetActive(false);
+        Show(goPopupWin);
+    }
+
+    // ------------------------------------------------------------------ moving on
+
+    public void OnNextLevel()
+    {
+        if (leaving) return;
+        if (level == UserData.nextLevelShowRate)
+        {
+            UserData.nextLevelShowRate += 5;
+            RatePopup.ratePosition = "level_end";
+            RatePopup.actionClose = LoadCurrentLevel;
+            Show(goPopupRate);
+            return;
+        }
+        LoadCurrentLevel();
+    }
+
+    public void OnReplay() => LoadCurrentLevel();
+
+    public void OnButtonSkinTapped() => Show(goPopupSkinShop);
+
+    public void OnSettingRateTapped()
+    {
+        RatePopup.ratePosition = "popup_settings";
+        RatePopup.actionClose = null;
+        Show(goPopupRate);
+    }
+
+    /// <summary>The settings button of the home overlay.</summary>
+    public void OnSettingsTapped() => Show(goPopupSettings);
+
+    /// <summary>The back control shown in play: back to this level's home overlay.</summary>
+    public void OnBackTapped()
+    {
+        if (outcomeReported) return;
+        LoadCurrentLevel();
+    }
+
+    /// <summary>Loads the stored level's scene: the next level after a win, the same one after a loss.</summary>
+    public void LoadCurrentLevel()
+    {
+        if (leaving) return;
+        leaving = true;
+        SceneManager.LoadScene(MainController.CurrentCatalogue().SceneOf(UserData.level));
+    }
+
+    // ------------------------------------------------------------------ back key
+
+    /// <summary>Escape closes the top popup the way its own close control would.</summary>
+    private void OnBackKey()
+    {
+        if (IsOpen(goPopupRate))
+        {
+            var rate = goPopupRate!.GetComponent<RatePopup>();
+            rate?.OnCloseTapped();
+            if (RatePopup.actionClose is null) Hide(goPopupRate);
+        }
+        else if (IsOpen(goPopupSettings))
+        {
+            var settings = goPopupSettings!.GetComponentInParent<SettingsController>() ?? GetComponentInChildren<SettingsController>(true);
+            if (settings != null) settings.OnCloseTapped(); else Hide(goPopupSettings);
+        }
+        else if (IsOpen(goPopupSkinShop)) Hide(goPopupSkinShop);
+        else if (IsOpen(goPopupWin)) OnNextLevel();
+        else if (IsOpen(goPopupLose)) OnReplay();
+    }
+
+    // ------------------------------------------------------------------ helpers
+
+    private bool FirstOutcome(string result)
+    {
+        if (outcomeReported)
+        {
+            Debug.LogWarning("[ManagerUI] level " + level + ": a second outcome (" + result + ") after the first was ignored");
+            return false;
+        }
+        outcomeReported = true;
+        return true;
+    }
+
+    private bool AnyPopupOpen() =>
+        IsOpen(goPopupSettings) || IsOpen(goPopupRate) || IsOpen(goPopupSkinShop) || IsOpen(goPopupWin) || IsOpen(goPopupLose);
+
+    private static bool IsOpen(GameObject? popup) => popup != null && popup.activeInHierarchy;
+
+    private static void Show(GameObject? popup)
+    {
+        if (popup != null) popup.SetActive(true);
+    }
+
+    private static void Hide(GameObject? popup)
+    {
+        if (popup == null) return;
+        var anim = popup.GetComponent<AnimationPopup>();
+        if (anim != null) anim.OnHide(); else popup.SetActive(false);
+    }
+
+    private static void PlaySound(int index)
+    {
+        var sound = SoundController.instance;
+        if (sound != null) sound.PlaySound(index);
+    }
+
+    private static void SetInterPlacement(string placement)
+    {
+        var main = MainController.Instance;
+        if (main != null) main.screeenInter = placement;
+    }
+
+    private static bool IsTutorialScene() => SceneManager.GetActiveScene().buildIndex == TutorialBuildIndex;
+
+    /// <summary>
+    /// The level events' parameters, all as text. "internet_status" carries the level number, not a connection
+    /// state: the dashboards read it that way.
+    /// </summary>
+    private List<KeyValuePair<string, string>> LevelParameters(string? result)
+    {
+        var mod = ZenoMOD.Instance;
+        var n = level.ToString(CultureInfo.InvariantCulture);
+        var list = new List<KeyValuePair<string, string>>
+        {
+            new("level_name", n),
+            new("day", mod.userActiveData.UserActiveDay.ToString(CultureInfo.InvariantCulture)),
+            new("session", mod.userActiveData.UserActiveSession.ToString(CultureInfo.InvariantCulture)),
+            new("playtime", (Time.time - mod.TimeStart).ToString(CultureInfo.InvariantCulture)),
+            new("internet_status", n),
+        };
+        if (result is not null) list.Add(new("result", result));
+        return list;
     }
 
     protected override void OnDestroy()
     {
+        if (joystick != null) joystick.onPointerDown.RemoveListener(OnJoystickPressed);
         if (_instance == this) _instance = null;
     }
 }
