@@ -1,0 +1,173 @@
+using System.Globalization;
+using Engine;
+using Game.Shell;
+using Game.Tests.Shell;
+using Game.UI;
+using Platform.Ads;
+using Platform.Android;
+using ZenoMobileAds;
+using static Game.Tests.UI.LevelFlowKit;
+
+namespace Game.Tests.UI;
+
+/// <summary>The level interface from the first touch to the next scene, in the whole game on the headless host.</summary>
+[Collection("Engine")]
+public class LevelFlowTests
+{
+    [Fact]
+    public void The_level_waits_frozen_behind_its_home_overlay_until_the_first_press_starts_play()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 3);
+        Assert.Equal("LEVEL 3", driver.TextOf("TextLevelHome"));
+        Assert.Equal("LEVEL 3", ui.textLevel!.text);
+        Assert.True(ui.IsHomeOverlayActive);
+        Assert.Equal(0f, Time.timeScale);
+        var frozen = Time.time;
+        host.RunFor(2f);
+        Assert.Equal(frozen, Time.time);
+        Assert.DoesNotContain("level_start", ShellKit.Names());
+        Assert.True(driver.IsVisible("TextDrag"));
+
+        StartPlay(host, driver);
+        Assert.False(ui.IsHomeOverlayActive);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(driver.IsVisible("ButtonBack"));
+        Assert.True(driver.IsVisible("TextLevel"));
+        var start = Assert.Single(ShellKit.Events(), e => e.Name == "level_start");
+        Assert.Equal("3", start.Text("level_name"));
+        Assert.Equal("3", start.Text("internet_status"));
+        Assert.Equal("1", start.Text("session"));
+        Assert.True(double.Parse(start.Text("playtime"), CultureInfo.InvariantCulture) > 0);
+
+        // Later presses are only the joystick's.
+        StartPlay(host, driver);
+        Assert.Single(ShellKit.Names(), n => n == "level_start");
+    }
+
+    [Fact]
+    public void A_win_on_level_5_logs_the_end_advances_the_level_then_offers_the_rating_and_moves_the_schedule_to_10()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 5);
+        StartPlay(host, driver);
+        host.RunFor(6f);
+
+        ui.ShowPopupWin();
+        Assert.Equal(6, UserData.level);
+        ThroughAdvertTo(host, driver, ui.goPopupWin!);
+        var end = Assert.Single(ShellKit.Events(), e => e.Name == "level_end");
+        Assert.Equal("win", end.Text("result"));
+        Assert.Equal("5", end.Text("level_name"));
+        Assert.Contains("campaign_level_complete_5", ShellKit.Names());
+        // A second report of the same level (a catch that was still under way) changes nothing.
+        ui.ShowPopupLose();
+        ui.ShowPopupWin();
+        Assert.Equal(6, UserData.level);
+        Assert.Single(ShellKit.Names(), n => n == "level_end");
+
+        driver.Click("ButtonNext");
+        Assert.True(host.RunUntil(() => ui.goPopupRate!.activeInHierarchy, 10));
+        Assert.Equal(10, UserData.nextLevelShowRate);
+        Assert.Equal("level_end", RatePopup.ratePosition);
+        host.RunFor(0.3f);
+        Assert.Same(ui, ManagerUI.instance);
+
+        driver.Click("ButtonNotNow");
+        Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 30), "closing the rating did not load the next level");
+        Assert.Equal(6, ManagerUI.instance!.level);
+        Assert.Equal("LEVEL 6", ManagerUI.instance.textLevelHome!.text);
+        var notNow = Assert.Single(ShellKit.Events(), e => e.Name == "rate_notNow");
+        Assert.Equal("level_end", notNow.Text("rate_position"));
+        Assert.Equal(10, UserData.nextLevelShowRate);
+    }
+
+    [Fact]
+    public void Moving_on_from_a_level_off_the_schedule_loads_the_next_one_at_once()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 50);
+        StartPlay(host, driver);
+        ui.ShowPopupWin();
+        Assert.Equal(1, UserData.level);
+        ThroughAdvertTo(host, driver, ui.goPopupWin!);
+        driver.Click("ButtonNext");
+        Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 30));
+        Assert.Equal("LEVEL 1", ManagerUI.instance!.textLevelHome!.text);
+        Assert.Equal(5, UserData.nextLevelShowRate);
+        Assert.DoesNotContain("rate_show", ShellKit.Names());
+    }
+
+    [Fact]
+    public void A_loss_shows_the_lose_popup_only_after_its_interstitial_and_changes_no_stored_progress()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 4);
+        StartPlay(host, driver);
+        // Adverts are paced from the start of the run: play on until one is due.
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
+        var before = Progress();
+
+        ui.ShowPopupLose();
+        Assert.Equal("Level_Lose", MainController.Instance!.screeenInter);
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no interstitial in front of the lose popup");
+        Assert.False(ui.goPopupLose!.activeSelf);
+        Assert.True(CloseAdvert(host, driver));
+        Assert.True(host.RunUntil(() => ui.goPopupLose.activeInHierarchy, 60));
+        var end = Assert.Single(ShellKit.Events(), e => e.Name == "level_end");
+        Assert.Equal("lose", end.Text("result"));
+        Assert.Equal("Level_Lose", ShellKit.Events().Last(e => e.Name == "ad_inter_show").Text("ad_inter_position"));
+        Assert.Equal(before, Progress());
+
+        host.RunFor(0.3f);
+        // Escape is the back key: on the lose popup it replays the same level.
+        driver.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 30));
+        Assert.Equal(4, ManagerUI.instance!.level);
+        Assert.Equal(before, Progress());
+    }
+
+    [Fact]
+    public void Settings_switches_store_and_log_their_state_and_the_rating_from_there_stores_999999_on_submit()
+    {
+        using var host = new HeadlessHost();
+        var opened = new List<string>();
+        UrlOpener.Launcher = (_, args) => { opened.Add(args[^1]); return true; };
+        var (ui, driver) = StartAt(host, 2);
+        driver.Click("ButtonSettings");
+        host.RunFor(0.3f);
+        Assert.True(ui.goPopupSettings!.activeInHierarchy);
+        Assert.Equal(0f, Time.timeScale);
+
+        driver.Click("SwitchMusic");
+        driver.Click("SwitchVibrate");
+        driver.Click("SwitchVibrate");
+        Assert.False(UserData.musicOn);
+        Assert.True(UserData.vibrateOn);
+        Assert.True(Vibration.vibrateOn);
+        var settings = ShellKit.Events().Where(e => e.Name.StartsWith("setting_", StringComparison.Ordinal)).Select(e => e.Name + "=" + e.Text("value"));
+        Assert.Equal(new[] { "setting_music=False", "setting_vibrate=False", "setting_vibrate=True" }, settings);
+
+        driver.Click("ButtonRate");
+        host.RunFor(0.3f);
+        Assert.True(ui.goPopupRate!.activeInHierarchy);
+        Assert.False(driver.CanClick("ButtonOk", out var why), "submit without a star: " + why);
+        driver.Click("Star3");
+        Assert.True(driver.CanClick("ButtonOk", out _));
+        driver.Click("ButtonOk");
+        Assert.Equal(RatePopup.NeverAgain, UserData.nextLevelShowRate);
+        Assert.Equal(UrlOpener.StorePagePrefix + Application.identifier, Assert.Single(opened));
+        Assert.Equal("3", ShellKit.Events().Single(e => e.Name == "rate_submit").Text("rate_star"));
+        Assert.Equal("popup_settings", ShellKit.Events().Single(e => e.Name == "rate_show").Text("rate_position"));
+        host.RunFor(0.3f);
+        Assert.False(ui.goPopupRate.activeInHierarchy);
+        Assert.Same(ui, ManagerUI.instance);
+
+        // Escape closes the settings popup (through its closing advert, when one is due) and the level is still waiting.
+        driver.PressKey(KeyCode.Escape);
+        CloseAdvert(host, driver);
+        Assert.True(host.RunUntil(() => !ui.goPopupSettings.activeInHierarchy, 120));
+        Assert.True(ui.IsHomeOverlayActive);
+        Assert.DoesNotContain("level_start", ShellKit.Names());
+    }
+}
