@@ -29,7 +29,8 @@ public static class Debug
     public static void Write(LogLevel level, string message)
     {
         if (level < MinLevel) return;
-        var entry = new LogEntry(level, message, Time.frameCount, Time.unscaledTime);
+        // Whatever a message quotes, it cannot move the cursor, clear the terminal or hide text from the reader.
+        var entry = new LogEntry(level, LogText.EscapeKeepingLines(message), Time.frameCount, Time.unscaledTime);
         ILogSink[] snapshot;
         lock (gate) snapshot = sinks.ToArray();
         foreach (var s in snapshot)

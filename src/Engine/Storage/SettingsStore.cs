@@ -7,8 +7,10 @@ namespace Engine;
 
 /// <summary>
 /// Typed key-value settings kept in one JSON file. Writes go to a temporary file that is flushed to disk and then
-/// renamed over the old one, so a crash mid-write leaves either the old or the new file, never half of one.
-/// A file that does not parse is moved aside (never deleted) and the store starts empty.
+/// renamed over the old one, so a crash mid-write leaves either the old or the new file, never half of one; the
+/// file being replaced stays behind as the backup (<see cref="BackupPath"/>). An entry that cannot be read is
+/// skipped and logged and the others are kept. A file that is not a settings document at all is moved aside
+/// (never deleted) and the backup is read instead; with no usable backup the store starts empty.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -23,8 +25,12 @@ public sealed class SettingsStore
     };
 
     public string FilePath { get; }
+    /// <summary>The previous good state of the file, kept by every save.</summary>
+    public string BackupPath => FilePath + ".bak";
     public bool Dirty { get; private set; }
     private bool writeFailing;
+    // Only a file that read without a fault may become the backup; otherwise the backup in place is the better one.
+    private bool mainIsClean;
 
     public SettingsStore(string filePath)
     {
@@ -80,7 +86,9 @@ public sealed class SettingsStore
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
+            // Replacing keeps the old file as the backup through a hard link: the main file is never missing.
+            if (!mainIsClean || !File.Exists(FilePath) || !TryReplaceKeepingBackup(tmp)) File.Move(tmp, FilePath, overwrite: true);
+            mainIsClean = true;
             Dirty = false;
             writeFailing = false;
         }
@@ -92,47 +100,142 @@ public sealed class SettingsStore
         }
     }
 
-    private void Load()
+    private bool TryReplaceKeepingBackup(string tmp)
     {
-        // A leftover temporary file means a write was cut short; the main file is still the last good state.
-        var tmp = FilePath + ".tmp";
-        if (File.Exists(tmp)) { try { File.Delete(tmp); } catch { } }
-        if (!File.Exists(FilePath)) return;
-        string text;
-        try { text = File.ReadAllText(FilePath); }
-        catch (Exception e) { Debug.LogError($"Settings: could not read '{FilePath}': {e.Message}"); return; }
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("top level is not an object");
-            foreach (var (k, node) in root)
-            {
-                if (node is not JsonObject o) throw new FormatException($"value of '{k}' is not an object");
-                if (o["int"] is JsonValue iv) values[k] = (Kind.Int, iv.GetValue<long>(), 0, null);
-                else if (o["float"] is JsonValue fv) values[k] = (Kind.Float, 0, ReadFloat(fv), null);
-                else if (o["string"] is JsonValue sv) values[k] = (Kind.String, 0, 0, sv.GetValue<string>());
-                else throw new FormatException($"value of '{k}' has no type");
-            }
+            File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
+            return true;
         }
-        catch (Exception e)
+        catch (IOException)
         {
-            values.Clear();
-            var aside = FilePath + ".corrupt-" + DateTimeStamp();
-            try { File.Move(FilePath, aside, overwrite: false); }
-            catch { aside = "(could not move it aside)"; }
-            Debug.LogError($"Settings: '{FilePath}' is corrupt ({e.Message}); kept as '{aside}', starting with defaults");
+            // A file system that can neither link nor copy the backup still takes the plain rename.
+            return false;
         }
     }
 
-    private static float ReadFloat(JsonValue v) =>
-        v.GetValueKind() == JsonValueKind.String
-            ? v.GetValue<string>() switch
+    private void Load()
+    {
+        // A leftover temporary file means a write was cut short; the main file is still the last good state.
+        // (Only one copy of the game uses a data folder at a time, so it is never another copy's write in flight.)
+        var tmp = FilePath + ".tmp";
+        if (File.Exists(tmp)) { try { File.Delete(tmp); } catch { } }
+
+        var main = Read(FilePath);
+        switch (main.state)
+        {
+            case ReadState.Absent:
+                return; // a first start, or a player who removed the file to start over
+            case ReadState.Read:
+                Take(main.doc!, FilePath);
+                mainIsClean = main.doc!.bad.Count == 0;
+                return;
+            case ReadState.Damaged:
+                var aside = FilePath + ".corrupt-" + DateTimeStamp();
+                try { File.Move(FilePath, aside, overwrite: false); }
+                catch { aside = "(could not move it aside)"; }
+                Debug.LogError($"Settings: '{FilePath}' is corrupt ({main.problem}); kept as '{aside}'");
+                break;
+            case ReadState.Unreadable:
+                Debug.LogError($"Settings: could not read '{FilePath}': {main.problem}");
+                break;
+        }
+
+        var backup = Read(BackupPath);
+        if (backup.state == ReadState.Read)
+        {
+            Take(backup.doc!, BackupPath);
+            Debug.LogWarning($"Settings: restored {values.Count} values from the backup '{BackupPath}'");
+            // The restored values become the main file at the next save; the backup stays as it is until then.
+            Dirty = values.Count > 0;
+            return;
+        }
+        if (backup.state != ReadState.Absent) Debug.LogError($"Settings: the backup '{BackupPath}' cannot be used either ({backup.problem})");
+        Debug.LogError("Settings: starting with defaults");
+    }
+
+    private enum ReadState : byte { Absent, Read, Unreadable, Damaged }
+
+    private sealed record Document(List<(string key, (Kind, long, float, string?) value)> entries, List<string> bad);
+
+    /// <summary>
+    /// Reads one settings file. It is damaged when it is not a settings document at all: not a JSON object, or an
+    /// object none of whose entries reads. Entries that cannot be read are listed and skipped, so one bad entry
+    /// never costs the others.
+    /// </summary>
+    private static (ReadState state, Document? doc, string? problem) Read(string path)
+    {
+        if (!File.Exists(path)) return (ReadState.Absent, null, null);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (ReadState.Unreadable, null, e.Message); }
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
+            var doc = new Document(new(), new());
+            foreach (var (k, node) in root)
             {
-                "NaN" => float.NaN,
-                "Infinity" => float.PositiveInfinity,
-                "-Infinity" => float.NegativeInfinity,
-                var other => throw new FormatException($"'{other}' is not a float"),
+                if (ReadEntry(node, out var v, out var why)) doc.entries.Add((k, v));
+                else doc.bad.Add($"'{LogText.Escape(k, 80)}' ({why})");
             }
-            : (float)v.GetValue<double>();
+            if (doc.entries.Count == 0 && doc.bad.Count > 0) return (ReadState.Damaged, null, "no entry can be read, the first: " + doc.bad[0]);
+            return (ReadState.Read, doc, null);
+        }
+        catch (Exception e) { return (ReadState.Damaged, null, LogText.Escape(e.Message)); }
+    }
+
+    private static bool ReadEntry(JsonNode? node, out (Kind, long, float, string?) value, out string why)
+    {
+        value = default;
+        why = "";
+        if (node is not JsonObject o) { why = "not an object"; return false; }
+        if (o["int"] is { } i)
+        {
+            if (i is JsonValue iv && iv.GetValueKind() == JsonValueKind.Number && iv.TryGetValue<long>(out var l)) { value = (Kind.Int, l, 0, null); return true; }
+            why = "the int is not a whole number within 64 bits"; return false;
+        }
+        if (o["float"] is { } f)
+        {
+            if (f is JsonValue fv && TryReadFloat(fv, out var x)) { value = (Kind.Float, 0, x, null); return true; }
+            why = "the float is not a number"; return false;
+        }
+        if (o["string"] is { } s)
+        {
+            if (s is JsonValue sv && sv.GetValueKind() == JsonValueKind.String) { value = (Kind.String, 0, 0, sv.GetValue<string>()); return true; }
+            why = "the string is not a text"; return false;
+        }
+        why = "no int, float or string in it";
+        return false;
+    }
+
+    private void Take(Document doc, string path)
+    {
+        foreach (var (k, v) in doc.entries) values[k] = v;
+        const int shown = 10;
+        foreach (var b in doc.bad.Take(shown)) Debug.LogError($"Settings: skipped the entry {b} of '{path}'; the other values are kept");
+        if (doc.bad.Count > shown) Debug.LogError($"Settings: skipped {doc.bad.Count - shown} more unreadable entries of '{path}'");
+    }
+
+    private static bool TryReadFloat(JsonValue v, out float value)
+    {
+        value = 0;
+        switch (v.GetValueKind())
+        {
+            case JsonValueKind.Number when v.TryGetValue<double>(out var d):
+                value = (float)d;
+                return true;
+            case JsonValueKind.String:
+                switch (v.GetValue<string>())
+                {
+                    case "NaN": value = float.NaN; return true;
+                    case "Infinity": value = float.PositiveInfinity; return true;
+                    case "-Infinity": value = float.NegativeInfinity; return true;
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
 
     private static string DateTimeStamp() => WallClock.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
 }

@@ -108,4 +108,72 @@ public sealed class SettingsStoreTests
         s.Save();
         Assert.Equal(1, new SettingsStore(path).GetInt("k"));
     }
+
+    [Theory]
+    [InlineData("{\"int\":1.5}")]
+    [InlineData("{\"int\":123456789012345678901234567890}")]
+    [InlineData("{\"int\":\"7\"}")]
+    [InlineData("{\"float\":\"fast\"}")]
+    [InlineData("{\"string\":5}")]
+    [InlineData("{\"bool\":true}")]
+    [InlineData("[1]")]
+    public void One_unreadable_entry_is_skipped_and_every_other_value_kept(string badEntry)
+    {
+        using var host = new HeadlessHost();
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        var path = Path.Combine(host.DataPath, "s.json");
+        File.WriteAllText(path, "{\"keyLevel\":{\"int\":23},\"odd\":" + badEntry + ",\"keySelectedSkin\":{\"int\":4},\"vol\":{\"float\":0.5},\"LevelData\":{\"string\":\"x\"}}");
+        var s = new SettingsStore(path);
+        Assert.Equal(23, s.GetInt("keyLevel"));
+        Assert.Equal(4, s.GetInt("keySelectedSkin"));
+        Assert.Equal(0.5f, s.GetFloat("vol"));
+        Assert.Equal("x", s.GetString("LevelData"));
+        Assert.False(s.HasKey("odd"));
+        Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'odd'"));
+        Assert.Empty(Directory.GetFiles(host.DataPath, "s.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_damaged_beyond_reading_is_restored_from_the_backup()
+    {
+        using var host = new HeadlessHost();
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        var path = Path.Combine(host.DataPath, "s.json");
+        var a = new SettingsStore(path);
+        a.SetInt("keyLevel", 12);
+        a.SetString("keySelectedTrail", "3");
+        a.Save();
+        a.SetInt("keyLevel", 13);
+        a.Save();
+        Assert.Equal(12, new SettingsStore(a.BackupPath).GetInt("keyLevel")); // the file the last save replaced
+
+        File.WriteAllBytes(path, new byte[] { 0x7B, 0x22, 0x6B, 0x00, 0xFF, 0xFE }); // torn by a failing disk
+        var b = new SettingsStore(path);
+        Assert.Equal(12, b.GetInt("keyLevel"));
+        Assert.Equal("3", b.GetString("keySelectedTrail"));
+        Assert.Single(Directory.GetFiles(host.DataPath, "s.json.corrupt-*"));
+        Assert.True(sink.Contains("restored 2 values from the backup"));
+
+        // The restored values are written back as the main file, and the good backup is not replaced by the damage.
+        b.Save();
+        Assert.Equal(12, new SettingsStore(path).GetInt("keyLevel"));
+        Assert.Equal(12, new SettingsStore(b.BackupPath).GetInt("keyLevel"));
+    }
+
+    [Fact]
+    public void With_main_file_and_backup_both_damaged_the_store_starts_empty_and_says_so()
+    {
+        using var host = new HeadlessHost();
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        var path = Path.Combine(host.DataPath, "s.json");
+        File.WriteAllText(path, "{oops");
+        File.WriteAllText(path + ".bak", "[]");
+        var s = new SettingsStore(path);
+        Assert.Empty(s.Keys);
+        Assert.True(sink.Contains("cannot be used either"));
+        Assert.True(sink.Contains("starting with defaults"));
+    }
 }
