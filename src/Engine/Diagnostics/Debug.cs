@@ -75,16 +75,3 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry e) =>
         Console.Error.WriteLine($"[{e.Level}] {(colours ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message))}");
 }
-
-/// <summary>Appends plain text (no rich-text tags) to a log file, flushing each line so a crash keeps the tail.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter writer;
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-    }
-    public void Write(in LogEntry e) { lock (writer) writer.WriteLine($"{e.Frame,7} {e.RealTime,9:F3} [{e.Level}] {RichText.Strip(e.Message)}"); }
-    public void Dispose() { lock (writer) writer.Dispose(); }
-}

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Engine;
@@ -6,17 +7,25 @@ namespace Platform.Services;
 
 /// <summary>
 /// An append-only file of JSON lines under the data folder. Lines are buffered and written out on pause, on quit
-/// and at least every <see cref="FlushInterval"/> seconds of real time, so a crash loses only the last few.
+/// and at least every <see cref="FlushInterval"/> seconds of real time, so a crash loses only the last few. Only
+/// whole lines are ever written, each flush in one write; a file left ending mid-line (by a kill or a full disk)
+/// is continued on a new line. Readers skip a line that does not parse (<see cref="ReadAll"/>).
 /// </summary>
 public sealed class JsonLinesFile
 {
     public const float FlushInterval = 2f;
+    /// <summary>Most bytes held while the file cannot be written; events beyond it are dropped and counted.</summary>
+    public const int MaxBuffered = 1 << 20;
     private static readonly List<JsonLinesFile> open = new();
 
     private readonly string relativePath;
-    private StreamWriter? writer;
+    private readonly ArrayBufferWriter<byte> pending = new(4096);
+    private Utf8JsonWriter? json;
+    private AppendOnlyFile? file;
     private string? openedAt;
     private float lastFlush;
+    private bool failing;
+    private int dropped;
 
     static JsonLinesFile() => Runtime.RegisterResetHook(CloseAll);
 
@@ -28,50 +37,104 @@ public sealed class JsonLinesFile
     /// <summary>Appends one line built by <paramref name="write"/> inside a JSON object.</summary>
     public void Append(Action<Utf8JsonWriter> write)
     {
+        if (openedAt != FilePath) Reopen();
+        if (pending.WrittenCount >= MaxBuffered)
+        {
+            dropped++;
+            return;
+        }
+        var mark = pending.WrittenCount;
         try
         {
-            var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer))
-            {
-                json.WriteStartObject();
-                write(json);
-                json.WriteEndObject();
-            }
-            var w = Writer();
-            w.WriteLine(Encoding.UTF8.GetString(buffer.ToArray()));
-            if (Time.unscaledTime - lastFlush >= FlushInterval) Flush();
+            json ??= new Utf8JsonWriter(pending);
+            json.Reset(pending);
+            json.WriteStartObject();
+            write(json);
+            json.WriteEndObject();
+            json.Flush();
+            pending.Write("\n"u8);
         }
         catch (Exception e)
         {
-            Debug.LogError($"Could not write '{FilePath}': {e.Message}");
+            // A record that failed half-way is not kept: the buffer holds whole lines only.
+            var whole = pending.WrittenSpan[..mark].ToArray();
+            pending.Clear();
+            pending.Write(whole);
+            Debug.LogError($"Could not write an event to '{FilePath}': {e.Message}");
+            return;
         }
+        if (Time.unscaledTime - lastFlush >= FlushInterval) Flush();
     }
 
     public void Flush()
     {
         lastFlush = Time.unscaledTime;
-        try { writer?.Flush(); }
-        catch (Exception e) { Debug.LogError($"Could not flush '{FilePath}': {e.Message}"); }
+        if (pending.WrittenCount == 0) return;
+        try
+        {
+            file ??= OpenFile();
+            file.Append(pending.WrittenSpan);
+            pending.Clear();
+            if (failing || dropped > 0)
+                Debug.Log($"Writing '{FilePath}' works again{(dropped > 0 ? $"; {dropped} events could not be kept meanwhile" : "")}");
+            failing = false;
+            dropped = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // One line per run of failures: a read-only folder or a full disk must not fill the console.
+            if (!failing) Debug.LogError($"Could not write '{FilePath}': {e.Message}; events are kept in memory until it works again");
+            failing = true;
+            // A file that failed mid-write is reopened, so the next attempt starts on a new line.
+            file?.Dispose();
+            file = null;
+        }
     }
 
-    private StreamWriter Writer()
+    /// <summary>
+    /// Every record of a JSON-lines file, in order; a line that does not parse (cut off by a kill) is skipped. An
+    /// absent file has no records.
+    /// </summary>
+    public static List<JsonElement> ReadAll(string path)
     {
-        var path = FilePath;
-        if (writer is not null && openedAt == path) return writer;
+        var list = new List<JsonElement>();
+        if (!File.Exists(path)) return list;
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(fs, Encoding.UTF8);
+        while (reader.ReadLine() is { } line)
+        {
+            if (line.Length == 0) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object) list.Add(doc.RootElement.Clone());
+            }
+            catch (JsonException) { /* a torn line */ }
+        }
+        return list;
+    }
+
+    private AppendOnlyFile OpenFile() => AppendOnlyFile.Open(openedAt ?? FilePath);
+
+    // The data folder changed (a new test host): lines buffered for the old folder stay with it.
+    private void Reopen()
+    {
         Close();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
-        openedAt = path;
+        openedAt = FilePath;
         lastFlush = Time.unscaledTime;
         lock (open) if (!open.Contains(this)) open.Add(this);
         ServiceLifecycle.Ensure();
-        return writer;
     }
 
     private void Close()
     {
-        try { writer?.Dispose(); } catch { }
-        writer = null; openedAt = null;
+        if (openedAt is not null) Flush();
+        file?.Dispose();
+        file = null;
+        openedAt = null;
+        pending.Clear();
+        failing = false;
+        dropped = 0;
     }
 
     internal static void FlushAll()

@@ -58,13 +58,8 @@ public static class ShellKit
     {
         AnalyticsService.Flush();
         var list = new List<Event>();
-        if (!File.Exists(AnalyticsService.FilePath)) return list;
-        using var fs = new FileStream(AnalyticsService.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(fs);
-        while (reader.ReadLine() is { } line)
+        foreach (var e in JsonLinesFile.ReadAll(AnalyticsService.FilePath))
         {
-            if (line.Length == 0) continue;
-            var e = JsonDocument.Parse(line).RootElement;
             var ps = new Dictionary<string, JsonElement>();
             foreach (var p in e.GetProperty("params").EnumerateArray())
             {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Platform.Services;
 using Zeno.MOD;
 using ZenoPlugins;
 
@@ -28,16 +29,7 @@ public static class ServiceRecords
     }
 
     /// <summary>The JSON lines written so far to a file under the data folder (flushed first by the caller or not).</summary>
-    public static List<JsonElement> Lines(string path)
-    {
-        if (!File.Exists(path)) return new List<JsonElement>();
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(fs);
-        var list = new List<JsonElement>();
-        while (reader.ReadLine() is { } line)
-            if (line.Length > 0) list.Add(JsonDocument.Parse(line).RootElement.Clone());
-        return list;
-    }
+    public static List<JsonElement> Lines(string path) => JsonLinesFile.ReadAll(path);
 
     public static List<string> Names(string path) => Lines(path).Select(e => e.GetProperty("name").GetString()!).ToList();
 }

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Engine;
+using Platform.Services;
+
+namespace Sdk.Tests.Services;
+
+/// <summary>The event files of the service stand-ins under kills, full disks and read-only folders.</summary>
+[Collection("Engine")]
+public class EventFileTests
+{
+    [Fact]
+    public void A_log_cut_mid_line_followed_by_a_good_run_holds_only_whole_lines_after_the_cut()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "catwalk-torn-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new HeadlessHost(dataPath: data))
+            {
+                AnalyticsService.LogEvent("first_run", new AnalyticsParameter("n", 1L));
+                AnalyticsService.Flush();
+            }
+            // A kill in the middle of a later write.
+            File.AppendAllText(Path.Combine(data, AnalyticsService.RelativePath), "{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"cut_o");
+            using (var host = new HeadlessHost(dataPath: data))
+            {
+                for (var i = 0; i < 3; i++) AnalyticsService.LogEvent("good_run", new AnalyticsParameter("i", (long)i));
+                host.Quit();
+            }
+            var lines = File.ReadAllLines(Path.Combine(data, AnalyticsService.RelativePath));
+            Assert.Equal(5, lines.Length);
+            Assert.Single(lines, l => !Parses(l));
+            Assert.StartsWith("{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"cut_o", lines[1]);
+            Assert.All(lines.Skip(2), l => Assert.True(Parses(l), "not a whole line: " + l));
+            Assert.Equal(new[] { "first_run", "good_run", "good_run", "good_run" },
+                JsonLinesFile.ReadAll(Path.Combine(data, AnalyticsService.RelativePath)).Select(e => e.GetProperty("name").GetString()));
+        }
+        finally { try { Directory.Delete(data, true); } catch { } }
+    }
+
+    [Fact]
+    public void Lines_are_written_whole_whatever_their_size()
+    {
+        using var host = new HeadlessHost();
+        var big = new string('x', 9000); // longer than any stream buffer
+        for (var i = 0; i < 40; i++) AnalyticsService.LogEvent("big", new AnalyticsParameter("text", big + i));
+        // Whatever is on disk between flushes ends with a whole line; after a flush, every line is there.
+        var partial = File.Exists(AnalyticsService.FilePath) ? File.ReadAllText(AnalyticsService.FilePath) : "";
+        Assert.True(partial.Length == 0 || partial.EndsWith('\n'));
+        AnalyticsService.Flush();
+        var lines = File.ReadAllLines(AnalyticsService.FilePath);
+        Assert.Equal(40, lines.Length);
+        Assert.All(lines, l => Assert.True(Parses(l)));
+    }
+
+    public static TheoryData<string> Unwritable => new() { "read-only", "full" };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void An_unwritable_event_file_is_logged_once_per_run_of_failures_and_the_game_goes_on(string kind)
+    {
+        using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        var dir = Path.Combine(host.DataPath, "analytics");
+        if (kind == "full")
+        {
+            if (!File.Exists("/dev/full")) return;
+            Directory.CreateDirectory(dir);
+            File.CreateSymbolicLink(AnalyticsService.FilePath, "/dev/full");
+        }
+        else File.WriteAllText(dir, "a file where the folder should be");
+        for (var i = 0; i < 20; i++)
+        {
+            AnalyticsService.LogEvent("level_start", new AnalyticsParameter("i", (long)i));
+            host.RunFor(JsonLinesFile.FlushInterval);
+        }
+        host.Pause(true);
+        host.Quit();
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("service.jsonl"));
+    }
+
+    private static bool Parses(string line)
+    {
+        try { using var _ = JsonDocument.Parse(line); return true; }
+        catch (JsonException) { return false; }
+    }
+}
