@@ -12,7 +12,7 @@ trap 'rm -rf "$work"' EXIT
 fail() { echo "smoke: FAIL: $*" >&2; exit 1; }
 
 # Bad command lines exit 2 with a message; --help exits 0.
-for bad in "--frames x" "--frames 0" "--frames" "--time-step -1" "--nonsense" "--size 10x10" "--screenshot a.jpg" "--headless --screenshot a.png" "--remote-config /nonexistent/rc.json"; do
+for bad in "--frames x" "--frames 0" "--frames" "--time-step -1" "--nonsense" "--size 10x10" "--screenshot a.jpg" "--headless --screenshot a.png" "--remote-config /nonexistent/rc.json" "--scene nowhere"; do
   set +e
   # shellcheck disable=SC2086
   out="$("${exe[@]}" $bad 2>&1)"; rc=$?
@@ -21,6 +21,7 @@ for bad in "--frames x" "--frames 0" "--frames" "--time-step -1" "--nonsense" "-
   [ -n "$out" ] || fail "'$bad' printed no message"
 done
 "${exe[@]}" --help | grep -q -- "--data-dir" || fail "--help does not describe --data-dir"
+"${exe[@]}" --scene nowhere --headless 2>&1 | grep -q "Level_1b" || fail "an unknown --scene does not list the valid names"
 echo "smoke: command line ok"
 
 # Headless: 600 frames must finish quickly (600 real frames take 10 s).

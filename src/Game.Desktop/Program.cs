@@ -55,6 +55,7 @@ public static class Program
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"CatwalkCaper: --scene: no scene named '{scene}'");
+            Console.Error.WriteLine("Scenes: " + SceneSetup.Describe(start));
             return 2;
         }
         Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");

@@ -29,6 +29,8 @@ public static class SceneManager
 
     public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
     public static bool IsRegistered(string name) => builders.ContainsKey(name) || Resolver?.Invoke(name) is not null;
+    /// <summary>Names with a registered builder, in registration order (resolved names such as levels are not listed).</summary>
+    public static IReadOnlyCollection<string> RegisteredNames => builders.Keys;
 
     /// <summary>Names in build order; index 0 is the start scene.</summary>
     public static void SetBuildList(IEnumerable<string> names) { buildList.Clear(); buildList.AddRange(names); }
