@@ -77,7 +77,7 @@ public sealed class RaylibHost
                 if (!settings.Uncapped) fps = ApplyGameSettings(fps, ref vsync);
                 Screen.width = RL.GetScreenWidth();
                 Screen.height = RL.GetScreenHeight();
-                Runtime.SetFocus(RL.IsWindowFocused());
+                Runtime.SetWindowFocus(RL.IsWindowFocused());
                 var minimised = RL.IsWindowMinimized();
                 Runtime.SetPaused(minimised);
                 if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;

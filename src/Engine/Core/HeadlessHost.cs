@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Runs the frame loop without a window, as fast as the CPU allows, with a chosen frame time. Creating one resets
-/// the process-wide state, so every test starts clean; disposing resets again.
+/// Runs the frame loop without a window, as fast as the CPU allows, with a chosen frame time; it waits only for
+/// requests in flight. Creating one resets the process-wide state, so every test starts clean; disposing resets
+/// again.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -24,34 +25,51 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.Tick(FrameTime);
+        for (var i = 0; i < frames; i++) Frame(FrameTime);
     }
 
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(float seconds)
     {
         var end = Time.unscaledTimeD + seconds - 1e-6;
-        while (Time.unscaledTimeD < end) Runtime.Tick(FrameTime);
+        while (Time.unscaledTimeD < end) Frame(FrameTime);
     }
 
     /// <summary>
-    /// Steps until the condition holds or <paramref name="maxFrames"/> pass. While background I/O (HTTP) is
-    /// outstanding and nothing is queued, it waits for the hand-off instead of racing game time ahead.
+    /// Steps until the condition holds or <paramref name="maxFrames"/> pass. While a request is outstanding and
+    /// nothing is queued, each frame waits up to <paramref name="ioWaitSeconds"/> of real time for its answer, so by
+    /// default a test sees a request answer before any game time passes.
     /// </summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 100_000, double ioWaitSeconds = 10)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            if (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
-                MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(ioWaitSeconds));
-            Runtime.Tick(FrameTime);
+            Frame(ioWaitSeconds);
         }
         return condition();
     }
 
+    // Frames run far faster than real time, so without a wait a remote answer would arrive at a game time that
+    // depends on the machine's speed. Waiting at most a frame's worth of real time keeps a request that never
+    // answers from hanging the run: it only slows it to real time while the request is out.
+    private void Frame(double ioWaitSeconds)
+    {
+        if (WindowFocus is { } focus) Runtime.SetWindowFocus(focus);
+        if (ioWaitSeconds > 0 && MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
+            MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(ioWaitSeconds));
+        Runtime.Tick(FrameTime);
+    }
+
     public void Pause(bool paused) => Runtime.SetPaused(paused);
-    public void Focus(bool focused) => Runtime.SetFocus(focused);
+    /// <summary>The window gains or loses the focus once (a player switching windows).</summary>
+    public void Focus(bool focused) => Runtime.SetWindowFocus(focused);
+
+    /// <summary>
+    /// When set, reported as the window's focus before every frame, as the desktop window reports it; null leaves
+    /// the focus to <see cref="Focus"/>.
+    /// </summary>
+    public bool? WindowFocus { get; set; }
     public void Quit() => Runtime.Quit();
 
     /// <summary>Builds and activates a scene at once (no frame end needed).</summary>

@@ -219,7 +219,37 @@ public static class Runtime
         foreach (var c in appListeners.ToArray()) if (!c.IsDestroyed) c.Guard(() => c.OnApplicationPause(paused));
     }
 
-    public static void SetFocus(bool focused)
+    private static bool windowFocused = true;
+    private static int focusTakers;
+
+    /// <summary>
+    /// The window's own focus, as the host reads it (the desktop window every frame). What the game sees is this
+    /// focus unless a full-screen overlay has taken it (<see cref="TakeFocus"/>): a window that is focused while an
+    /// advert covers the game must not tell the game it has the focus back.
+    /// </summary>
+    public static void SetWindowFocus(bool focused)
+    {
+        windowFocused = focused;
+        ApplyFocus();
+    }
+
+    /// <summary>A full-screen overlay (an advert) takes the focus from the game until it gives it back.</summary>
+    public static void TakeFocus()
+    {
+        focusTakers++;
+        ApplyFocus();
+    }
+
+    /// <summary>Gives back a focus taken with <see cref="TakeFocus"/>; the game then has the window's focus.</summary>
+    public static void ReturnFocus()
+    {
+        if (focusTakers > 0) focusTakers--;
+        ApplyFocus();
+    }
+
+    private static void ApplyFocus() => SetFocus(windowFocused && focusTakers == 0);
+
+    private static void SetFocus(bool focused)
     {
         if (Application.isFocused == focused) return;
         Application.isFocused = focused;
@@ -251,6 +281,7 @@ public static class Runtime
         destroyQueue.Clear(); delayedDestroy.Clear();
         Scheduler = new Scheduler();
         fixedAccumulator = 0; holes = 0; ComponentCount = 0;
+        windowFocused = true; focusTakers = 0;
         RenderHook = null;
         MaxFixedStepsPerFrame = DefaultMaxFixedSteps;
         SceneManager.Reset();

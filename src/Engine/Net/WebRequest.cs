@@ -29,6 +29,11 @@ public sealed class WebRequest : IDisposable
     /// <summary>When set, the response body streams into this file; a failed transfer leaves no file behind.</summary>
     public string? downloadPath { get; set; }
     public Dictionary<string, string> headers { get; } = new();
+    /// <summary>
+    /// A check that runs beside the game (a connectivity probe): the headless host does not wait for its answer,
+    /// so a probe that never answers cannot slow a headless run down to real time.
+    /// </summary>
+    public bool background { get; set; }
 
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
     public bool isDone { get; private set; }
@@ -59,14 +64,15 @@ public sealed class WebRequest : IDisposable
             Finish(WebRequestResult.ConnectionError, 0, "Cannot resolve destination host or invalid URL: " + url, null);
             return op;
         }
-        var startedIn = MainThreadDispatcher.IoStarted();
-        _ = Task.Run(() => RunAsync(uri, startedIn));
+        var bg = background;
+        var startedIn = MainThreadDispatcher.IoStarted(bg);
+        _ = Task.Run(() => RunAsync(uri, startedIn, bg));
         return op;
     }
 
     public void Abort() { aborted = true; try { cts.Cancel(); } catch (ObjectDisposedException) { } }
 
-    private async Task RunAsync(Uri uri, int startedIn)
+    private async Task RunAsync(Uri uri, int startedIn, bool bg)
     {
         WebRequestResult r; long code = 0; string? err = null; byte[]? bytes = null;
         string? tmp = downloadPath is null ? null : downloadPath + ".part";
@@ -122,7 +128,7 @@ public sealed class WebRequest : IDisposable
         }
         MainThreadDispatcher.Enqueue(() =>
         {
-            if (MainThreadDispatcher.IoFinished(startedIn)) Finish(r, code, err, bytes);
+            if (MainThreadDispatcher.IoFinished(startedIn, bg)) Finish(r, code, err, bytes);
         });
     }
 

@@ -13,6 +13,7 @@ public sealed partial class HouseAdvert : Component
     private Action? onClosed;
     private float elapsed;
     private bool closed;
+    private bool holdsFocus;
 
     public string networkName { get; private set; } = "";
     public HouseAdFormat format { get; private set; }
@@ -50,7 +51,9 @@ public sealed partial class HouseAdvert : Component
         current = ad;
         ad.BuildVisuals();
         Debug.Log($"[{network}] showing {format} house advert");
-        Runtime.SetFocus(false);
+        // The game loses the focus while the advert is up, whatever the window reports meanwhile.
+        ad.holdsFocus = true;
+        Runtime.TakeFocus();
         error = null;
         onOpened();
         return true;
@@ -81,13 +84,21 @@ public sealed partial class HouseAdvert : Component
         onClosed = null;
         onReward = null;
         done?.Invoke();
-        Runtime.SetFocus(true);
+        GiveFocusBack();
         return true;
+    }
+
+    private void GiveFocusBack()
+    {
+        if (!holdsFocus) return;
+        holdsFocus = false;
+        Runtime.ReturnFocus();
     }
 
     protected override void OnDestroy()
     {
         if (current == this) current = null;
+        GiveFocusBack();
     }
 
     static HouseAdvert() => Runtime.RegisterResetHook(() => current = null);

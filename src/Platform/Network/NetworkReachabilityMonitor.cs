@@ -1,3 +1,4 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Net.NetworkInformation;
 using Engine;
 
@@ -6,13 +7,22 @@ namespace Platform.Network;
 /// <summary>
 /// Keeps <see cref="Application.internetReachability"/> in step with the machine's network interfaces: reachable
 /// while any interface other than loopback and tunnels is up. The interfaces are read off the main thread every
-/// <see cref="PollInterval"/> seconds of real time.
+/// <see cref="PollInterval"/> seconds of the machine's real time.
 /// </summary>
 public sealed class NetworkReachabilityMonitor : IEngineSystem
 {
     public const float PollInterval = 2f;
-    private float nextPoll;
+    // The machine's own clock: a headless run steps the engine clocks far faster than real time, and the
+    // interfaces change on the machine's time, not the game's.
+    private double nextPoll;
     private int polling;
+
+    /// <summary>The machine's time in seconds; tests may replace it.</summary>
+    public static Func<double> RealSeconds { get; set; } = StopwatchSeconds;
+
+    static NetworkReachabilityMonitor() => Runtime.RegisterResetHook(() => RealSeconds = StopwatchSeconds);
+
+    private static double StopwatchSeconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     public int Order => 900;
 
@@ -21,13 +31,14 @@ public sealed class NetworkReachabilityMonitor : IEngineSystem
     {
         if (Runtime.GetSystem<NetworkReachabilityMonitor>() is not null) return;
         Application.internetReachability = Read();
-        Runtime.AddSystem(new NetworkReachabilityMonitor { nextPoll = Time.unscaledTime + PollInterval });
+        Runtime.AddSystem(new NetworkReachabilityMonitor { nextPoll = RealSeconds() + PollInterval });
     }
 
     public void EarlyUpdate()
     {
-        if (Time.unscaledTime < nextPoll || Interlocked.CompareExchange(ref polling, 1, 0) != 0) return;
-        nextPoll = Time.unscaledTime + PollInterval;
+        var now = RealSeconds();
+        if (now < nextPoll || Interlocked.CompareExchange(ref polling, 1, 0) != 0) return;
+        nextPoll = now + PollInterval;
         _ = Task.Run(() =>
         {
             var state = Read();

@@ -150,26 +150,37 @@ public sealed class RemoteConfigService
     {
         var request = WebRequest.Get(url);
         var timeoutMs = ConfigSettings.FetchTimeoutInMilliseconds;
-        Timer? limit = null;
         fetching = true;
+        var settled = false;
         request.completed += r =>
         {
-            fetching = false;
-            limit?.Dispose();
-            if (r.result == WebRequestResult.Success) Accept(r.text, url, task);
-            else if (r.responseCode == 429)
+            if (!settled)
             {
-                var wait = DefaultThrottle;
-                Info.ThrottledEndTime = WallClock.UtcNow + wait;
-                Fail(task, FetchFailureReason.Throttled, $"{url} asks to wait {wait.TotalSeconds:0} s");
+                settled = true;
+                fetching = false;
+                if (r.result == WebRequestResult.Success) Accept(r.text, url, task);
+                else if (r.responseCode == 429)
+                {
+                    var wait = DefaultThrottle;
+                    Info.ThrottledEndTime = WallClock.UtcNow + wait;
+                    Fail(task, FetchFailureReason.Throttled, $"{url} asks to wait {wait.TotalSeconds:0} s");
+                }
+                else Fail(task, FetchFailureReason.Error, $"{url}: {r.error}");
             }
-            else if (r.error == "Request aborted") Fail(task, FetchFailureReason.Error, $"{url} did not answer within {timeoutMs} ms");
-            else Fail(task, FetchFailureReason.Error, $"{url}: {r.error}");
             r.Dispose();
         };
         request.SendWebRequest();
-        if (timeoutMs > 0 && !request.isDone)
-            limit = new Timer(_ => request.Abort(), null, (long)Math.Min(timeoutMs, int.MaxValue), Timeout.Infinite);
+        if (timeoutMs == 0 || request.isDone) return;
+        // The limit runs on the engine's clock, so an answer counts as in time by the frame it reaches the game,
+        // not by how busy the machine was while it travelled.
+        FetchDeadline.Watch(request, timeoutMs / 1000.0, () =>
+        {
+            if (settled) return;
+            settled = true;
+            fetching = false;
+            request.Abort();
+            Fail(task, FetchFailureReason.Error, $"{url} did not answer within {timeoutMs} ms");
+        });
     }
 
     private void Accept(string text, string origin, ServiceTask task)

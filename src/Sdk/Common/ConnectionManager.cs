@@ -41,8 +41,12 @@ public sealed class ConnectionManager : Component
             completeMethod(ConnectionResult.NetworkCardDisabled);
             return;
         }
+        // A probe has no time limit of its own: while one is still out it speaks for the check, and starting
+        // more beside it would only pile up requests that may never answer.
+        if (checks.Count > 0) return;
         var urls = (ZenoConfig.DomainsCheckInternet ?? new List<string>()).ToArray();
         availableServers = urls.Length;
+        if (urls.Length == 0) return;
         var check = new Check { pending = urls.Length };
         checks.Add(check);
         foreach (var url in urls)
@@ -58,6 +62,7 @@ public sealed class ConnectionManager : Component
     {
         var check = starting;
         var request = WebRequest.Get(url);
+        request.background = true;
         check?.requests.Add(request);
         yield return request.SendWebRequest();
         if (check is not null && --check.pending <= 0) checks.Remove(check);

@@ -37,7 +37,7 @@ public class ZenoCommonTests
         using var host = new HeadlessHost();
         var common = Start(new CommonSettings { IntervalCheckConnection = 2 }, server.Url);
         host.RunForWithIo(21f);
-        host.RunUntil(() => MainThreadDispatcher.PendingIo == 0, 600);
+        host.RunUntilWithIo(() => HostIo.AllPendingIo == 0, 600);
         Assert.Equal(4, server.Hits);
         Assert.Equal(ConnectionResult.Working, common.connectionResult);
         Assert.True(common.IsInternetAvailability());
@@ -52,13 +52,13 @@ public class ZenoCommonTests
         host.RunForWithIo(29f);
         Assert.Equal(0, server.Hits);
         host.RunForWithIo(2f);
-        host.RunUntil(() => common.connectionResult != ConnectionResult.Working, 600);
+        host.RunUntilWithIo(() => common.connectionResult != ConnectionResult.Working, 600);
         Assert.Equal(ConnectionResult.CannotReachInternet, common.connectionResult);
         Assert.False(common.IsInternetAvailability());
 
         server.Handler = _ => new(200, "ok");
         host.RunForWithIo(5f);
-        host.RunUntil(() => common.connectionResult == ConnectionResult.Working, 600);
+        host.RunUntilWithIo(() => common.connectionResult == ConnectionResult.Working, 600);
         Assert.Equal(2, server.Hits);
         host.RunForWithIo(25f);
         Assert.Equal(2, server.Hits);
@@ -102,13 +102,13 @@ public class ZenoCommonTests
 
         ZenoConfig.DomainsCheckInternet = new List<string> { bad.Url, good.Url };
         ConnectionManager.Instance.CheckConnection(results.Add);
-        host.RunUntil(() => results.Count > 0 && MainThreadDispatcher.PendingIo == 0, 600);
+        host.RunUntilWithIo(() => results.Count > 0 && HostIo.AllPendingIo == 0, 600);
         Assert.Equal(new[] { ConnectionResult.Working }, results);
 
         results.Clear();
         ZenoConfig.DomainsCheckInternet = new List<string> { bad.Url, $"http://127.0.0.1:{LocalHttpServer.FreePort()}/" };
         ConnectionManager.Instance.CheckConnection(results.Add);
-        host.RunUntil(() => MainThreadDispatcher.PendingIo == 0 && results.Count > 0, 600);
+        host.RunUntilWithIo(() => HostIo.AllPendingIo == 0 && results.Count > 0, 600);
         host.Step(3);
         Assert.Equal(new[] { ConnectionResult.CannotReachInternet }, results);
     }
@@ -122,27 +122,36 @@ public class ZenoCommonTests
         var results = new List<ConnectionResult>();
         ZenoConfig.DomainsCheckInternet = new List<string> { fast.Url, slow.Url };
         ConnectionManager.Instance.CheckConnection(results.Add);
-        host.RunUntil(() => results.Count > 0, 600);
+        host.RunUntilWithIo(() => results.Count > 0, 600);
         // Had the slow probe been left running, its answer would report a second time.
         host.RunForWithIo(0.5f);
-        host.RunUntil(() => MainThreadDispatcher.PendingIo == 0, 600);
+        host.RunUntilWithIo(() => HostIo.AllPendingIo == 0, 600);
         host.Step(3);
         Assert.Equal(new[] { ConnectionResult.Working }, results);
     }
 
     [Fact]
-    public void A_success_ends_only_the_probes_of_its_own_check()
+    public void No_probe_starts_while_the_previous_one_is_still_out()
     {
         using var slow = new LocalHttpServer { Handler = _ => new(200, "", DelayMs: 300) };
-        using var fast = new LocalHttpServer();
+        using var other = new LocalHttpServer();
         using var host = new HeadlessHost();
         var results = new List<ConnectionResult>();
-        ZenoConfig.DomainsCheckInternet = new List<string> { fast.Url };
-        ConnectionManager.Instance.CheckConnection(results.Add);
         ZenoConfig.DomainsCheckInternet = new List<string> { slow.Url };
         ConnectionManager.Instance.CheckConnection(results.Add);
-        host.RunUntil(() => results.Count == 2, 600);
-        Assert.Equal(new[] { ConnectionResult.Working, ConnectionResult.Working }, results);
+        ZenoConfig.DomainsCheckInternet = new List<string> { other.Url };
+        for (var i = 0; i < 50; i++) ConnectionManager.Instance.CheckConnection(results.Add);
+        Assert.Equal(1, HostIo.AllPendingIo);
+        // The headless host does not wait for a probe: game time runs on while it is out.
+        host.Step(30);
+        Assert.Empty(results);
+
+        host.RunUntilWithIo(() => results.Count == 1 && HostIo.AllPendingIo == 0, 600);
+        Assert.Equal(new[] { ConnectionResult.Working }, results);
+        Assert.Equal(0, other.Hits);
+        ConnectionManager.Instance.CheckConnection(results.Add);
+        host.RunUntilWithIo(() => results.Count == 2, 600);
+        Assert.Equal(1, other.Hits);
     }
 
     [Fact]

@@ -82,18 +82,36 @@ public class RemoteConfigServiceTests
     }
 
     [Fact]
-    public void The_fetch_time_out_applies_to_the_request()
+    public void The_fetch_time_out_runs_on_the_engine_clock()
     {
-        using var server = new LocalHttpServer { Handler = _ => new(200, "{}", DelayMs: 1_000) };
+        // The server never answers while the test runs; the limit is 50 ms of engine time, three 1/60 s frames.
+        using var server = new LocalHttpServer { Handler = _ => new(200, "{}", DelayMs: Timeout.Infinite) };
         using var host = new HeadlessHost();
         RemoteConfigService.Source = server.Url;
         var service = RemoteConfigService.DefaultInstance;
         service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 50 });
         var fetch = service.FetchAsync(TimeSpan.Zero);
-        host.RunUntil(() => fetch.IsCompleted, 600);
+        host.Step(2);
+        Assert.False(fetch.IsCompleted);
+        host.Step(2);
         Assert.True(fetch.IsFaulted);
         Assert.Equal(FetchFailureReason.Error, ((FetchFailedException)fetch.Exception!).Reason);
         Assert.Contains("did not answer within 50 ms", fetch.Exception!.Message);
+        Assert.Equal(LastFetchStatus.Failure, service.Info.LastFetchStatus);
+    }
+
+    [Fact]
+    public void An_answer_that_reaches_the_game_before_the_limit_passes_counts_however_long_it_took()
+    {
+        // 10 ms is one frame of engine time; the answer takes longer in real time, and the host waits for it.
+        using var server = new LocalHttpServer { Handler = _ => new(200, "{\"a\":\"1\"}", DelayMs: 100) };
+        using var host = new HeadlessHost();
+        RemoteConfigService.Source = server.Url;
+        var service = RemoteConfigService.DefaultInstance;
+        service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        Assert.True(host.RunUntil(() => fetch.IsCompleted, 10));
+        Assert.True(fetch.IsCompletedSuccessfully);
     }
 
     [Fact]

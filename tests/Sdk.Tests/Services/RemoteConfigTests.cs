@@ -13,7 +13,7 @@ public class RemoteConfigTests
     private static readonly (string, string)[] Custom = { ("level_data", "{\"LevelData\":{\"dataConfig\":[\"Level_1b\"]}}"), ("session_start_show_appopen", "2") };
 
     /// <summary>Starts the module with the given remote source and runs until the fetch-done event; returns how often it fired.</summary>
-    private static int Launch(HeadlessHost host, string? source, MemoryLogSink? log = null, bool debug = false)
+    private static int Launch(HeadlessHost host, string? source, MemoryLogSink? log = null, bool debug = false, double ioWait = 10)
     {
         RemoteConfigService.Source = source;
         ServiceRecords.Install(ServiceRecords.Mod(debug: debug, custom: Custom));
@@ -21,7 +21,7 @@ public class RemoteConfigTests
         var fired = 0;
         ZenoMOD.Instance.OnRemoteFetchDoneEvent += () => fired++;
         ZenoMOD.Instance.Initialize();
-        Assert.True(host.RunUntil(() => fired > 0, 600), "fetch-done was never raised");
+        Assert.True(host.RunUntil(() => fired > 0, 600, ioWait), "fetch-done was never raised");
         host.Step(30);
         return fired;
     }
@@ -178,12 +178,13 @@ public class RemoteConfigTests
             case Outcome.MalformedAnswer: server.Handler = _ => new(200, "{\"interval_between_interstitial\": 30"); source = server.Url; break;
             case Outcome.ServerError: server.Handler = _ => new(500, "oops"); source = server.Url; break;
             case Outcome.Throttled: server.Handler = _ => new(429, ""); source = server.Url; break;
-            case Outcome.TooSlow: server.Handler = _ => new(200, "{\"interval_between_interstitial\":30}", DelayMs: 400); source = server.Url; break;
+            case Outcome.TooSlow: server.Handler = _ => new(200, "{\"interval_between_interstitial\":30}", DelayMs: Timeout.Infinite); source = server.Url; break;
             case Outcome.MissingFile: source = Path.Combine(host.DataPath, "absent.json"); break;
             case Outcome.MalformedFile: source = WriteValues(host, "[\"not\", \"an object\"]"); break;
         }
         var log = new MemoryLogSink();
-        Assert.Equal(1, Launch(host, source, log, debug: true));
+        // An answer that never comes must not be waited for longer than a frame at a time.
+        Assert.Equal(1, Launch(host, source, log, debug: true, ioWait: outcome == Outcome.TooSlow ? host.FrameTime : 10));
 
         var rc = ZenoMOD.RemoteConfig!;
         Assert.True(rc.IsFetchDone);

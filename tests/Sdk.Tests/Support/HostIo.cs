@@ -4,18 +4,39 @@ namespace Sdk.Tests.Support;
 
 public static class HostIo
 {
+    /// <summary>Requests still out, background probes included.</summary>
+    public static int AllPendingIo => MainThreadDispatcher.PendingIo + MainThreadDispatcher.PendingBackgroundIo;
+
+    // The host itself does not wait for background probes; the probe tests do, so their answers come on time.
+    private static void AwaitIo()
+    {
+        while (AllPendingIo > 0 && !MainThreadDispatcher.HasWork)
+            if (!MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10))) break;
+    }
+
     /// <summary>
-    /// Advances game time like <see cref="HeadlessHost.RunFor"/>, but lets outstanding HTTP finish before each
-    /// frame, as it would on a device where requests take milliseconds and frames take sixteen.
+    /// Advances game time like <see cref="HeadlessHost.RunFor"/>, but lets outstanding HTTP (probes included)
+    /// finish before each frame, as it would on a device where requests take milliseconds and frames take sixteen.
     /// </summary>
     public static void RunForWithIo(this HeadlessHost host, float seconds)
     {
         var end = Time.unscaledTimeAsDouble + seconds - 1e-6;
         while (Time.unscaledTimeAsDouble < end)
         {
-            while (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
-                if (!MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10))) break;
+            AwaitIo();
             host.Step();
         }
+    }
+
+    /// <summary><see cref="HeadlessHost.RunUntil"/> that also waits for background probes before each frame.</summary>
+    public static bool RunUntilWithIo(this HeadlessHost host, Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            AwaitIo();
+            host.Step();
+        }
+        return condition();
     }
 }

@@ -7,6 +7,7 @@ namespace Sdk.Tests.Support;
 /// <summary>A small HTTP server on 127.0.0.1 with a free port, answering every request through <see cref="Handler"/>.</summary>
 public sealed class LocalHttpServer : IDisposable
 {
+    /// <summary>One answer; a <c>DelayMs</c> of <see cref="Timeout.Infinite"/> never answers while the server runs.</summary>
     public readonly record struct Reply(int Status, string Body, int DelayMs = 0);
 
     private readonly HttpListener listener = new();
@@ -58,7 +59,7 @@ public sealed class LocalHttpServer : IDisposable
                 try
                 {
                     var reply = Handler(ctx.Request);
-                    if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, stop.Token).ConfigureAwait(false);
+                    if (reply.DelayMs != 0) await Task.Delay(reply.DelayMs, stop.Token).ConfigureAwait(false);
                     var bytes = Encoding.UTF8.GetBytes(reply.Body);
                     ctx.Response.StatusCode = reply.Status;
                     ctx.Response.ContentType = "application/json";
