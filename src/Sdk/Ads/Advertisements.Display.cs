@@ -10,6 +10,25 @@ public sealed partial class Advertisements
 
     private void DebugLog(string message) { if (debug) AdsServices.Log(message); }
 
+    // A full-screen advert is being waited for (behind the loading popup) or is on screen. A second request then
+    // would show its notice over the running advert or lose its callback, so it is answered at once instead.
+    private bool fullScreenBusy;
+    private bool warnedNoRewardedNetworks;
+
+    /// <summary>A full-screen advert is being shown or waited for.</summary>
+    public bool IsFullScreenAdvertBusy() => fullScreenBusy;
+
+    private void BeginFullScreen() => fullScreenBusy = true;
+
+    private void EndFullScreen() => fullScreenBusy = false;
+
+    private bool RefuseWhileBusy(string kind)
+    {
+        if (!fullScreenBusy) return false;
+        DebugLog(kind + " not started: another full-screen advert is up");
+        return true;
+    }
+
     // ---------------------------------------------------------------- candidate lists
 
     private SupportedMediation ModeOf(SupportedAdTypes type) => type switch
@@ -114,40 +133,47 @@ public sealed partial class Advertisements
     // The advert can stop being available while the loading popup is up; the caller must still hear back.
     private IEnumerator ShowInterstitialRoutine(ICustomAds ad, Action? closed, Action<string>? closedWithNetwork)
     {
+        BeginFullScreen();
         yield return LoadingWait();
         if (!ad.IsInterstitialAvailable())
         {
+            EndFullScreen();
             AdsServices.HideLoading();
             DebugLog("Interstitial from " + ad + " is no longer available");
             closed?.Invoke();
             closedWithNetwork?.Invoke("Unknown");
             yield break;
         }
-        if (closedWithNetwork is not null) ad.ShowInterstitial(closedWithNetwork);
-        else ad.ShowInterstitial(closed);
+        // The caller's callback may ask for the next advert at once, so the advert counts as over before it runs.
+        if (closedWithNetwork is not null) ad.ShowInterstitial(network => { EndFullScreen(); closedWithNetwork(network); });
+        else ad.ShowInterstitial(() => { EndFullScreen(); closed?.Invoke(); });
         HideBanner();
     }
 
     private IEnumerator ShowRewardedRoutine(ICustomAds ad, Action<bool>? complete, Action<bool, string>? completeWithNetwork)
     {
+        BeginFullScreen();
         yield return LoadingWait();
         if (!ad.IsRewardVideoAvailable())
         {
+            EndFullScreen();
             AdsServices.HideLoading();
             DebugLog("Rewarded video from " + ad + " is no longer available");
             ShowVideoFailedNotice();
             yield break;
         }
-        if (completeWithNetwork is not null) ad.ShowRewardVideo(completeWithNetwork);
-        else ad.ShowRewardVideo(complete);
+        if (completeWithNetwork is not null) ad.ShowRewardVideo((ok, network) => { EndFullScreen(); completeWithNetwork(ok, network); });
+        else ad.ShowRewardVideo(ok => { EndFullScreen(); complete?.Invoke(ok); });
         HideBanner();
     }
 
     private IEnumerator ShowAppOpenRoutine(ICustomAds ad)
     {
+        BeginFullScreen();
         yield return LoadingWait();
         if (!ad.IsAppOpenAvailable())
         {
+            EndFullScreen();
             AdsServices.HideLoading();
             yield break;
         }
@@ -165,6 +191,11 @@ public sealed partial class Advertisements
 
     public void ShowInterstitial(string position, Action? InterstitialClosed)
     {
+        if (RefuseWhileBusy("Interstitial"))
+        {
+            InterstitialClosed?.Invoke();
+            return;
+        }
         ICustomAds? ad = null;
         if (!debugMode && CanShowInterstitial() && (ad = GetInterstitialAdvertiser()) is not null)
         {
@@ -176,7 +207,7 @@ public sealed partial class Advertisements
 
     public void ShowInterstitial(string position, Action<string>? InterstitialClosed)
     {
-        if (debugMode || !CanShowInterstitial())
+        if (debugMode || !CanShowInterstitial() || RefuseWhileBusy("Interstitial"))
         {
             InterstitialClosed?.Invoke("Unknown");
             return;
@@ -188,7 +219,7 @@ public sealed partial class Advertisements
 
     public void ShowInterstitial(SupportedAdvertisers advertiser, string position, Action? InterstitialClosed)
     {
-        if (debugMode || !CanShowInterstitial())
+        if (debugMode || !CanShowInterstitial() || RefuseWhileBusy("Interstitial"))
         {
             InterstitialClosed?.Invoke();
             return;
@@ -220,7 +251,13 @@ public sealed partial class Advertisements
     {
         if (debugMode || rewardedAdvertisers.Count == 0)
         {
+            WarnNoRewardedNetworks();
             CompleteMethod?.Invoke(true);
+            return;
+        }
+        if (RefuseWhileBusy("Rewarded video"))
+        {
+            CompleteMethod?.Invoke(false);
             return;
         }
         var ad = Choose(rewardedAdvertisers, SupportedAdTypes.Rewarded);
@@ -236,7 +273,13 @@ public sealed partial class Advertisements
     {
         if (debugMode || rewardedAdvertisers.Count == 0)
         {
+            WarnNoRewardedNetworks();
             CompleteMethod?.Invoke(true, "Unknown");
+            return;
+        }
+        if (RefuseWhileBusy("Rewarded video"))
+        {
+            CompleteMethod?.Invoke(false, "Unknown");
             return;
         }
         var ad = Choose(rewardedAdvertisers, SupportedAdTypes.Rewarded);
@@ -249,6 +292,11 @@ public sealed partial class Advertisements
         if (debugMode)
         {
             CompleteMethod?.Invoke(true);
+            return;
+        }
+        if (RefuseWhileBusy("Rewarded video"))
+        {
+            CompleteMethod?.Invoke(false);
             return;
         }
         var record = rewardedAdvertisers.Find(a => a.advertiser == advertiser);
@@ -264,6 +312,15 @@ public sealed partial class Advertisements
         ShowRewardedVideo(position, CompleteMethod);
     }
 
+    // A build whose settings switch no network on for rewarded adverts gives every reward away without an advert;
+    // that is allowed, but it should not go unnoticed.
+    private void WarnNoRewardedNetworks()
+    {
+        if (debugMode || warnedNoRewardedNetworks) return;
+        warnedNoRewardedNetworks = true;
+        AdsServices.LogWarning("No network is set up for rewarded adverts: rewards are granted without an advert");
+    }
+
     private void StartRewarded(ICustomAds ad, string position, Action<bool>? complete, Action<bool, string>? completeWithNetwork)
     {
         DebugLog("Rewarded video loaded from " + ad);
@@ -276,7 +333,7 @@ public sealed partial class Advertisements
 
     public void ShowAppOpenAd()
     {
-        if (debugMode) return;
+        if (debugMode || RefuseWhileBusy("App open advert")) return;
         var ad = Choose(appOpenAdvertisers, SupportedAdTypes.AppOpen);
         if (ad is null) return;
         DebugLog("App Open Show from " + ad);

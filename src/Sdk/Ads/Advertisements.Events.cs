@@ -42,12 +42,14 @@ public sealed partial class Advertisements
 
     public void HandleInterstitialShowFailedEvent(SupportedAdvertisers advertiser)
     {
+        EndFullScreen();
         StartBannerAfterAdvert();
         AdsServices.HideLoading();
     }
 
     public void HandleInterstitialClosedEvent(SupportedAdvertisers advertiser)
     {
+        EndFullScreen();
         StartBannerAfterAdvert();
         Raise(OnInterstitialClosed, advertiser.ToString());
     }
@@ -63,6 +65,7 @@ public sealed partial class Advertisements
 
     public void HandleRewardShowFailedEvent(SupportedAdvertisers advertiser)
     {
+        EndFullScreen();
         StartBannerAfterAdvert();
         AdsServices.HideLoading();
     }
@@ -71,6 +74,7 @@ public sealed partial class Advertisements
 
     public void HandleRewardedClosedEvent(SupportedAdvertisers advertiser)
     {
+        EndFullScreen();
         StartBannerAfterAdvert();
         Raise(OnRewardedClosed, advertiser.ToString());
     }
@@ -83,11 +87,16 @@ public sealed partial class Advertisements
 
     public void HandleAppOpenShowFailedEvent(SupportedAdvertisers advertiser)
     {
+        EndFullScreen();
         StartBannerAfterAdvert();
         AdsServices.HideLoading();
     }
 
-    public void HandleAppOpenClosedEvent(SupportedAdvertisers advertiser) => StartBannerAfterAdvert();
+    public void HandleAppOpenClosedEvent(SupportedAdvertisers advertiser)
+    {
+        EndFullScreen();
+        StartBannerAfterAdvert();
+    }
 
     public void HandlePaidEvent(SupportedAdvertisers advertiser, SupportedAdTypes adType, AdPaidData paidData)
     {

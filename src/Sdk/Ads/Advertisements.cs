@@ -303,6 +303,8 @@ public sealed partial class Advertisements : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) return;
+        // A return from the background while a full-screen advert is up is that advert's business.
+        if (fullScreenBusy) return;
         if (CanShowOpenAd() && IsAppOpenAvailable()) ShowAppOpenAd();
     }
 }

@@ -58,6 +58,10 @@ public sealed class CustomAdmob : Component, ICustomAds
     public AdPaidData? appOpenPaidData;
     // An app-open advert can be shown once; while it is up it must not be offered again.
     private bool appOpenShown;
+    private bool appOpenLoading;
+    private int currentRetryAppOpen;
+    // Whether the current banner object has finished loading; a reused banner that has not cannot be reported shown.
+    private bool bannerViewLoaded;
 
     private static Advertisements Manager => Advertisements.Instance;
     private void DebugLog(string m) { if (debug) Debug.Log(m); }
@@ -163,7 +167,7 @@ public sealed class CustomAdmob : Component, ICustomAds
         ad.OnAdClosed += () => OnMain(() => { if (interstitial == ad) InterstitialClosed(); });
         ad.OnAdFailedToLoad += e => OnMain(() => { if (interstitial == ad) InterstitialFailed(e); });
         ad.OnAdOpening += () => OnMain(() => Manager.HandleInterstitialShowEvent(Network));
-        ad.OnAdFailedToShow += e => OnMain(InterstitialShowFailed);
+        ad.OnAdFailedToShow += e => OnMain(() => InterstitialShowFailed(ad));
         ad.OnPaidEvent += v => OnMain(() => interstitialPaidData = Paid(v, interstitialId, ad.GetResponseInfo(), SupportedAdTypes.Interstitial,
             "Interstitial received a paid event. (currency: {0}, value: {1}"));
         ad.LoadAd(CreateRequest());
@@ -208,8 +212,12 @@ public sealed class CustomAdmob : Component, ICustomAds
         }
     }
 
-    private void InterstitialShowFailed()
+    // The advert that failed is used up: load the next one now, or the format is gone for the rest of the run. The
+    // callback is paid here, so the focus coming back later owes nothing and must not report a close.
+    private void InterstitialShowFailed(InterstitialAd ad)
     {
+        triggerInterstitialCallback = false;
+        if (interstitial == ad) LoadInterstitial();
         var closed = OnInterstitialClosed;
         OnInterstitialClosed = null;
         closed?.Invoke();
@@ -242,11 +250,7 @@ public sealed class CustomAdmob : Component, ICustomAds
             DebugLog("Admob OnAdOpening ");
             Manager.HandleRewardedShowEvent(Network);
         });
-        ad.OnAdFailedToShow += e => OnMain(() =>
-        {
-            DebugLog("Admob OnAdFailedToShow " + e.GetMessage());
-            Manager.HandleRewardShowFailedEvent(Network);
-        });
+        ad.OnAdFailedToShow += e => OnMain(() => RewardedShowFailed(ad, e));
         ad.OnPaidEvent += v => OnMain(() => rewardedPaidData = Paid(v, rewardedVideoId, ad.GetResponseInfo(), SupportedAdTypes.Rewarded,
             "Rewarded received a paid event. (currency: {0}, value: {1}"));
         ad.LoadAd(CreateRequest());
@@ -295,6 +299,23 @@ public sealed class CustomAdmob : Component, ICustomAds
         Manager.HandleRewardedLoadFailedEvent(Network, rewardedErrorLoadFailed);
     }
 
+    // Nothing was watched, so the caller hears "no reward" at once rather than at some later focus return; the
+    // used-up advert is replaced straight away.
+    private void RewardedShowFailed(RewardedAd ad, AdError e)
+    {
+        DebugLog("Admob OnAdFailedToShow " + e.GetMessage());
+        triggerRewardedVideoCallback = false;
+        triggerCompleteMethod = false;
+        if (rewardedVideo == ad) LoadRewardedVideo();
+        Manager.HandleRewardShowFailedEvent(Network);
+        var complete = OnCompleteMethod;
+        OnCompleteMethod = null;
+        complete?.Invoke(false);
+        var completeWith = OnCompleteMethodWithAdvertiser;
+        OnCompleteMethodWithAdvertiser = null;
+        completeWith?.Invoke(false, "Admob");
+    }
+
     private void RewardEarned()
     {
         Debug.Log("==> On Reward Ad Complete => ");
@@ -315,6 +336,7 @@ public sealed class CustomAdmob : Component, ICustomAds
         if (!focused) return;
         if (!IsInterstitialAvailable() && currentRetryInterstitial == maxRetryCount && !string.IsNullOrEmpty(interstitialId)) LoadInterstitial();
         if (!IsRewardVideoAvailable() && currentRetryRewardedVideo == maxRetryCount && !string.IsNullOrEmpty(rewardedVideoId)) LoadRewardedVideo();
+        if (appOpenAd is null && !appOpenLoading && currentRetryAppOpen == maxRetryCount && !string.IsNullOrEmpty(appOpenId)) LoadAppOpenAd();
         if (triggerRewardedVideoCallback)
         {
             triggerRewardedVideoCallback = false;
@@ -368,6 +390,12 @@ public sealed class CustomAdmob : Component, ICustomAds
             rewardedVideoFailedToLoad = false;
             Invoke(LoadRewardedVideo, reloadTime);
         }
+        // An expired app-open advert is never shown, so nothing else would replace it.
+        if (appOpenAd is not null && !appOpenShown && !appOpenLoading && WallClock.Now >= appOpenExpireTime)
+        {
+            DebugLog("App open ad expired; loading a new one");
+            LoadAppOpenAd();
+        }
     }
 
     // ---------------------------------------------------------------- banner
@@ -387,8 +415,11 @@ public sealed class CustomAdmob : Component, ICustomAds
             return;
         }
         DebugLog("Admob Show banner");
-        bannerLoaded = true;
         banner.Show();
+        // Still loading: the result stays owed until the load ends, since a failed load must let the manager
+        // fall back to another network.
+        if (!bannerViewLoaded) return;
+        bannerLoaded = true;
         PayDisplayResult(true);
     }
 
@@ -426,12 +457,14 @@ public sealed class CustomAdmob : Component, ICustomAds
     {
         banner?.Destroy();
         banner = null;
+        bannerViewLoaded = false;
     }
 
     private void BannerLoaded()
     {
         DebugLog("Admob Banner Loaded");
         bannerLoaded = true;
+        bannerViewLoaded = true;
         PayDisplayResult(true);
         Manager.HandleBannerLoadedEvent(Network);
     }
@@ -473,21 +506,26 @@ public sealed class CustomAdmob : Component, ICustomAds
             appOpenAd = null;
         }
         var orientation = Screen.width > Screen.height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        appOpenLoading = true;
         AppOpenAd.Load(appOpenId, orientation, new AdRequest(), (ad, error) => OnMain(() => AppOpenLoaded(ad, error)));
     }
 
     private void AppOpenLoaded(AppOpenAd? ad, LoadAdError? error)
     {
-        if (error is not null)
+        appOpenLoading = false;
+        if (error is not null || ad is null)
         {
-            Debug.Log("App open ad failed to load with error: " + error);
+            Debug.Log(error is not null ? "App open ad failed to load with error: " + error : "App open ad failed to load.");
+            // Retried like the other formats: every 30 s up to five times, then once per focus return.
+            if (currentRetryAppOpen < maxRetryCount)
+            {
+                currentRetryAppOpen++;
+                DebugLog("Admob RETRY app open " + currentRetryAppOpen);
+                Invoke(LoadAppOpenAd, reloadTime);
+            }
             return;
         }
-        if (ad is null)
-        {
-            Debug.Log("App open ad failed to load.");
-            return;
-        }
+        currentRetryAppOpen = 0;
         DebugLog("App Open ad loaded. Please background the app and return.");
         appOpenAd = ad;
         appOpenShown = false;

@@ -36,6 +36,8 @@ public sealed class CustomAppLovin : Component, ICustomAds
     public bool directedForChildren;
     public bool isCalledCreateBanner;
     private string sdkKey = "";
+    // Hidden by the manager: a load report now would claim a banner that nobody sees.
+    private bool bannerHidden;
     private MaxSdkConfiguration? sdkConfiguration;
 
     private static Advertisements Manager => Advertisements.Instance;
@@ -281,24 +283,31 @@ public sealed class CustomAppLovin : Component, ICustomAds
         Manager.HandleUserEarnRewardedEvent(Network);
     }
 
+    // Nothing was watched: the caller hears "no reward" now; left owed, the next request would overwrite it.
     private void RewardedDisplayFailed(string id, MaxErrorInfo e, MaxAdInfo info)
     {
         DebugLog(this + " rewarded video failed to display " + ErrorCodeName(e.Code) + " " + e.Message);
         LoadRewarded();
         Manager.HandleRewardShowFailedEvent(Network);
+        PayRewarded(false);
     }
 
     private void RewardedHidden(string id, MaxAdInfo info)
     {
         DebugLog(this + " rewarded video was closed");
-        var complete = OnCompleteMethod;
-        OnCompleteMethod = null;
-        complete?.Invoke(rewardedVideoCompleted);
-        var completeWith = OnCompleteMethodWithAdvertiser;
-        OnCompleteMethodWithAdvertiser = null;
-        completeWith?.Invoke(rewardedVideoCompleted, "AppLovin");
+        PayRewarded(rewardedVideoCompleted);
         LoadRewarded();
         Manager.HandleRewardedClosedEvent(Network);
+    }
+
+    private void PayRewarded(bool earned)
+    {
+        var complete = OnCompleteMethod;
+        OnCompleteMethod = null;
+        complete?.Invoke(earned);
+        var completeWith = OnCompleteMethodWithAdvertiser;
+        OnCompleteMethodWithAdvertiser = null;
+        completeWith?.Invoke(earned, "AppLovin");
     }
 
     // ---------------------------------------------------------------- focus
@@ -339,6 +348,7 @@ public sealed class CustomAppLovin : Component, ICustomAds
     {
         this.bannerType = bannerType;
         bannerUsed = true;
+        bannerHidden = false;
         this.DisplayResult = DisplayResult;
         if (!isCalledCreateBanner)
         {
@@ -362,6 +372,11 @@ public sealed class CustomAppLovin : Component, ICustomAds
 
     private void BannerLoaded(string id, MaxAdInfo info)
     {
+        if (bannerHidden)
+        {
+            DebugLog(this + " banner ad loaded while hidden");
+            return;
+        }
         DebugLog(this + " banner ad loaded");
         DebugLog(this + " banner ad shown");
         PayDisplayResult(true);
@@ -381,9 +396,14 @@ public sealed class CustomAppLovin : Component, ICustomAds
         Revenue(info, SupportedAdTypes.Banner, false);
     }
 
+    // A result still owed is answered "not shown" now: a load that ends while the banner is hidden puts nothing on
+    // screen, and the manager must not believe that a banner is there.
     public void HideBanner()
     {
-        if (isCalledCreateBanner) MaxSdk.HideBanner(bannerId);
+        if (!isCalledCreateBanner) return;
+        bannerHidden = true;
+        MaxSdk.HideBanner(bannerId);
+        PayDisplayResult(false);
     }
 
     // ---------------------------------------------------------------- revenue

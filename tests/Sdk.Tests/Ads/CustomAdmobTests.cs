@@ -160,26 +160,64 @@ public class CustomAdmobTests
         Assert.Equal(expected, sequence);
     }
 
-    [Fact]
-    public void Rewarded_that_fails_to_show_keeps_its_callback_owed_until_the_focus_returns()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_show_pays_no_reward_at_once_reloads_and_owes_nothing_at_the_next_focus_return(bool rewarded)
     {
         using var host = new HeadlessHost();
         Google();
         var m = Start(Settings());
-        Assert.True(host.RunUntil(m.IsRewardVideoAvailable, 100));
+        var closedEvents = new List<string>();
+        m.OnInterstitialClosed += n => closedEvents.Add("interstitial " + n);
+        m.OnRewardedClosed += n => closedEvents.Add("rewarded " + n);
+        Assert.True(host.RunUntil(() => m.IsRewardVideoAvailable() && m.IsInterstitialAvailable(), 100));
+        var format = rewarded ? "Rewarded" : "Interstitial";
+        var unit = rewarded ? "g-rewarded" : "g-inter";
         // Another network's advert is already up, so this one cannot be presented.
         Assert.True(HouseAdvert.Present("Other", HouseAdFormat.Interstitial, Network(), () => { }, null, () => { }, out _));
         var other = HouseAdvert.Current!;
 
-        var results = new List<bool>();
-        Admob(m).ShowRewardVideo(ok => results.Add(ok));
-        host.Step(3);
-        Assert.Empty(results);
+        var results = new List<string>();
+        if (rewarded) Admob(m).ShowRewardVideo(ok => results.Add("reward " + ok));
+        else Admob(m).ShowInterstitial(() => results.Add("closed"));
+        host.Step(2);
+        Assert.Equal(new[] { rewarded ? "reward False" : "closed" }, results);
         Assert.Same(other, HouseAdvert.Current);
+        Assert.Equal(2, Loads(format, unit));
 
         other.Close();
         host.Step(3);
-        Assert.Equal(new[] { false }, results);
+        Assert.Single(results);
+        Assert.Empty(closedEvents);
+        Assert.True(host.RunUntil(() => rewarded ? m.IsRewardVideoAvailable() : m.IsInterstitialAvailable(), 100));
+    }
+
+    [Fact]
+    public void App_open_loads_are_retried_after_a_failure_and_after_the_advert_expires()
+    {
+        using var host = new HeadlessHost(0.25f);
+        var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        WallClock.Provider = () => now;
+        Google(Unit("g-appopen", fill: 0.0));
+        var m = Start(Settings());
+        host.RunFor(1f);
+        Assert.Equal(1, Loads("AppOpen(Portrait)", "g-appopen"));
+        host.RunFor(30f);
+        Assert.Equal(2, Loads("AppOpen(Portrait)", "g-appopen"));
+        host.RunFor(200f);
+        Assert.Equal(1 + CustomAdmob.maxRetryCount, Loads("AppOpen(Portrait)", "g-appopen"));
+
+        GoogleMobileAds.Config.units[0].fillRate = 1.0;
+        host.Focus(false);
+        host.Focus(true);
+        Assert.True(host.RunUntil(m.IsAppOpenAvailable, 100));
+        Assert.Equal(2 + CustomAdmob.maxRetryCount, Loads("AppOpen(Portrait)", "g-appopen"));
+
+        now += TimeSpan.FromHours(4) + TimeSpan.FromSeconds(1);
+        Assert.False(m.IsAppOpenAvailable());
+        Assert.True(host.RunUntil(m.IsAppOpenAvailable, 100));
+        Assert.Equal(3 + CustomAdmob.maxRetryCount, Loads("AppOpen(Portrait)", "g-appopen"));
     }
 
     [Fact]
@@ -254,13 +292,34 @@ public class CustomAdmobTests
 
         admob.ShowBanner(BannerPosition.BOTTOM, BannerType.Banner, (ok, _, _) => results.Add(ok));
         Assert.Equal(2, Loads("Banner(Banner)", "g-banner"));
-        // Same position and size while loading: the loading banner is reused and reported at once.
+        // Same position and size while loading: the loading banner is reused, and its result waits for the load.
         admob.ShowBanner(BannerPosition.BOTTOM, BannerType.Banner, (ok, _, _) => results.Add(ok));
-        Assert.Equal(new[] { false, true }, results);
+        Assert.Equal(new[] { false }, results);
         Assert.Equal(2, Loads("Banner(Banner)", "g-banner"));
         host.RunFor(1.5f);
         Assert.True(admob.bannerLoaded);
         Assert.Equal(new[] { false, true }, results);
         Assert.Equal(150f, BannerStrip.ReservedHeight(StripPosition.Bottom));
+
+        // Once loaded, a reuse is reported at once.
+        admob.ShowBanner(BannerPosition.BOTTOM, BannerType.Banner, (ok, _, _) => results.Add(ok));
+        Assert.Equal(new[] { false, true, true }, results);
+    }
+
+    [Fact]
+    public void A_banner_asked_for_again_while_loading_falls_back_when_its_load_fails()
+    {
+        using var host = new HeadlessHost();
+        Google(Unit("g-banner", fill: 0.0, latency: 1f));
+        AppLovin();
+        var m = Start(Settings(admob: true, appLovin: true));
+        host.RunFor(0.5f);
+        m.ShowBanner(BannerPosition.BOTTOM, BannerType.Banner);
+        m.ShowBanner(BannerPosition.BOTTOM, BannerType.Banner);
+        Assert.Equal(1, Loads("Banner(Banner)", "g-banner"));
+        Assert.False(m.IsBannerOnScreen());
+        host.RunFor(1.5f);
+        Assert.True(m.IsBannerOnScreen());
+        Assert.IsType<CustomAppLovin>(m.currentBannerAdvertiser);
     }
 }

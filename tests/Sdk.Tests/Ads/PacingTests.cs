@@ -62,6 +62,7 @@ public class PacingTests
         f[SupportedAdvertisers.Admob].rewarded = true;
         RunTo(host, 50f);
         m.ShowRewardedVideo("popup_skin", _ => { });
+        f[SupportedAdvertisers.Admob].lastRewardedCallback!(true);
         m.ShowRewardedVideo("popup_skin", _ => { });
         Assert.Equal(2, f[SupportedAdvertisers.Admob].calls.Count(c => c == "rewarded"));
         Assert.Equal(50f, m.timeShowRewarded);

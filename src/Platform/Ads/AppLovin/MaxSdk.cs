@@ -214,9 +214,19 @@ public static class MaxSdk
             {
                 MaxSdkCallbacks.Banner.LoadFailed(id, ErrorFor(c));
             }
-            // The network refreshes its banner on its own, failed or not.
-            if (Config.bannerRefreshSeconds > 0f)
-                AdNetworkClock.Instance.Schedule(Config.bannerRefreshSeconds, () => { if (gen == bannerGeneration && id == bannerId) LoadBanner(id); });
+            // The network refreshes its banner on its own, failed or not, but only while it is shown.
+            ScheduleRefresh(id, gen);
+        });
+    }
+
+    private static void ScheduleRefresh(string id, int gen)
+    {
+        if (Config.bannerRefreshSeconds <= 0f) return;
+        AdNetworkClock.Instance.Schedule(Config.bannerRefreshSeconds, () =>
+        {
+            if (gen != bannerGeneration || id != bannerId) return;
+            if (bannerShown) LoadBanner(id);
+            else ScheduleRefresh(id, gen);
         });
     }
 
