@@ -11,6 +11,8 @@ internal static class SceneSetup
     {
         // Development tool, always available with --scene demo.
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        PosesScene.Register();
+        SceneManager.Register(Game.Level.StressScene.Name, Game.Level.StressScene.Build);
         // The game's installer registers its scenes and gives its start scene.
         return Game.Shell.GameInstaller.Install();
     }

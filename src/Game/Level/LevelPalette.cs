@@ -20,6 +20,13 @@ public static class LevelPalette
     public static readonly Color Gold = Color.FromHex("#F2C14E");
     public static readonly Color Skin = Color.FromHex("#F1C7A5");
     public static readonly Color Cone = Color.FromHex("#FFE066", 0.35f);
+    /// <summary>The cone's rim, a little stronger than its fill so its reach reads on the pale floor.</summary>
+    public static readonly Color ConeRim = Color.FromHex("#FFC933", 0.75f);
+    /// <summary>Fill and rim of a cone whose officer has spotted the cat.</summary>
+    public static readonly Color ConeAlert = Color.FromHex("#FF4D4D", 0.38f);
+    public static readonly Color ConeAlertRim = Color.FromHex("#FF2A2A", 0.9f);
+    /// <summary>The exclamation mark over an officer who spotted the cat.</summary>
+    public static readonly Color Alert = Color.FromHex("#E8262B");
     public static readonly Color Goal = Color.FromHex("#38D39F");
     public static readonly Color Car = Color.FromHex("#E63946");
     public static readonly Color Electric = Color.FromHex("#35E0FF");

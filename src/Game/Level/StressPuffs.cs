@@ -1,0 +1,23 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Level;
+
+/// <summary>Drops a capture puff and shock sparks at a walking officer every second, so bursts are always on screen.</summary>
+internal sealed class StressPuffs : Component
+{
+    private float next = 0.5f;
+    private int turn;
+
+    protected override void Update()
+    {
+        next -= Time.deltaTime;
+        if (next > 0f) return;
+        next += 1f;
+        var officer = GameObject.Find("Officer" + (turn++ % StressScene.Officers));
+        if (officer is null) return;
+        var at = officer.transform.position;
+        if (turn % 2 == 0) LevelEffects.CapturePuff(at + new Vector3(0, 0, 0.6f));
+        else LevelEffects.ShockSparks(at);
+    }
+}
