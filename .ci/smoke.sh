@@ -21,7 +21,8 @@ for bad in "--frames x" "--frames 0" "--frames" "--time-step -1" "--nonsense" "-
   [ -n "$out" ] || fail "'$bad' printed no message"
 done
 "${exe[@]}" --help | grep -q -- "--data-dir" || fail "--help does not describe --data-dir"
-"${exe[@]}" --scene nowhere --headless 2>&1 | grep -q "Level_1b" || fail "an unknown --scene does not list the valid names"
+scenes="$("${exe[@]}" --scene nowhere --headless 2>&1 || true)"
+grep -q "Level_1b" <<<"$scenes" || fail "an unknown --scene does not list the valid names"
 echo "smoke: command line ok"
 
 # Headless: 600 frames must finish quickly (600 real frames take 10 s).
