@@ -120,27 +120,28 @@ public static class LevelInterfaceView
 
     private static GameObject BuildWin(Transform parent, ManagerUI ui)
     {
-        var (popup, panel) = Popup(parent, "PopupWin", new Vector2(860, 1060), new Vector2(0, 40), PopupAnimationType.scale);
+        var (popup, panel) = Popup(parent, "PopupWin", new Vector2(860, 860), new Vector2(0, 130), PopupAnimationType.scale);
         var p = panel.transform;
-        Header(p, "LEVEL COMPLETE", UiFactory.PrimaryGreen, 1060);
+        Header(p, "LEVEL COMPLETE", UiFactory.PrimaryGreen, 860);
 
         var celebration = popup.gameObject.AddComponent<WinCelebration>();
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 220f;
-            var y = i == 1 ? 250f : 215f;
-            var size = i == 1 ? 210f : 170f;
+            var y = i == 1 ? 190f : 160f;
+            var size = i == 1 ? 220f : 180f;
+            var glow = UiFactory.Image(p, "Glow" + (i + 1), new Vector2(x, y - 6), new Vector2(size * 0.9f, size * 0.9f), Color.FromHex("#FFF4CC"), Sprite.Circle());
+            glow.raycastTarget = false;
             var star = UiFactory.Image(p, "Star" + (i + 1), new Vector2(x, y), new Vector2(size, size), Gold, Sprite.Icon("star"));
-            star.shadow = true;
-            star.outline = true;
-            star.outlineColor = Color.FromHex("#C98A00");
             star.raycastTarget = false;
             celebration.stars.Add(star.rectTransform);
         }
-        var cleared = UiFactory.Text(p, "TextCleared", "Nobody saw a thing!", 44, new Vector2(0, 90), new Vector2(760, 70), Muted);
+        ui.textLevelWin = UiFactory.Text(p, "TextLevelWin", "LEVEL 1", 60, new Vector2(0, 10), new Vector2(760, 90), Navy);
+        var cleared = UiFactory.Text(p, "TextCleared", "Nobody saw a thing!", 42, new Vector2(0, -60), new Vector2(760, 64), Muted);
         cleared.bold = false;
-        UiFactory.Node(p, CrossPromoListSlot, new Vector2(0, -110), new Vector2(760, 260));
-        UiFactory.Button(p, "ButtonNext", "NEXT LEVEL", new Vector2(0, -380), new Vector2(600, 160), ButtonStyle.Primary, ui.OnNextLevel);
+        UiFactory.Button(p, "ButtonNext", "NEXT LEVEL", new Vector2(0, -250), new Vector2(600, 160), ButtonStyle.Primary, ui.OnNextLevel);
+        // Below the panel, over the dim backdrop: empty unless promotions are shown there.
+        UiFactory.Node(p, CrossPromoListSlot, new Vector2(0, -590), new Vector2(860, 260));
 
         var confetti = UiFactory.Fill(popup.transform, "Confetti");
         celebration.confettiLayer = confetti;

@@ -33,6 +33,8 @@ public sealed class ManagerUI : Component, ILevelInterface
     public GameObject? goHomeUI;
     public GameObject? btnBack;
     public Text? textLevel, textLevelHome;
+    /// <summary>The level number on the win popup.</summary>
+    public Text? textLevelWin;
 
     public int level = 1;
     public int trailTryOutId = -1;
@@ -63,6 +65,7 @@ public sealed class ManagerUI : Component, ILevelInterface
         var caption = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
         if (textLevelHome != null) textLevelHome.text = caption;
         if (textLevel != null) textLevel.text = caption;
+        if (textLevelWin != null) textLevelWin.text = caption;
 
         if (IsTutorialScene()) ZenoMOD.Analytics?.LogEvent("tutorial_begin");
         Vibration.vibrateOn = UserData.vibrateOn;
