@@ -59,7 +59,7 @@ public sealed class LoadingScreenController : Component
         try
         {
             if (asyncOperation is not null) asyncOperation.allowSceneActivation = true;
-            ZenoMOD.Analytics?.LoadingEnd();
+            ZenoMOD.Analytics?.LogEvent(ANALYTIC_EVENT.LOADING_END, "loading_time", ZenoAnalytics.LoadingTimeText());
             var ads = Advertisements.Instance;
             ads.ShowBanner(BannerPosition.BOTTOM, BannerType.Adaptive);
             var main = MainController.Instance;

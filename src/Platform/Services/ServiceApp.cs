@@ -9,7 +9,10 @@ public static class ServiceApp
     public const string StatusVariable = "CATWALK_SERVICE_STATUS";
     private static DependencyStatus? reported;
 
-    static ServiceApp() => Runtime.RegisterResetHook(() => reported = null);
+    static ServiceApp() => Runtime.RegisterResetHook(() => { reported = null; CheckFailure = null; });
+
+    /// <summary>When set, the dependency check faults with this error instead of reporting a status.</summary>
+    public static Exception? CheckFailure { get; set; }
 
     /// <summary>What the dependency check reports; set a named unavailable state to try the fallback paths.</summary>
     public static DependencyStatus ReportedStatus
@@ -22,7 +25,8 @@ public static class ServiceApp
     public static ServiceTask<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var task = new ServiceTask<DependencyStatus>();
-        task.Complete(ReportedStatus);
+        if (CheckFailure is { } failure) task.Fail(failure);
+        else task.Complete(ReportedStatus);
         return task;
     }
 }

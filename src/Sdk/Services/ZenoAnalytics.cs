@@ -46,7 +46,17 @@ public sealed class ZenoAnalytics : Component
     public void LogEvent(string eventName, IEnumerable<KeyValuePair<string, string>>? dicParams)
     {
         var list = new List<(string, object?)>();
-        if (dicParams is not null) foreach (var (k, v) in dicParams) list.Add((k, v));
+        if (dicParams is not null)
+            foreach (var (k, v) in dicParams)
+            {
+                // A parameter needs a name on every sink; one without is dropped, the rest of the event still goes.
+                if (string.IsNullOrEmpty(k))
+                {
+                    Debug.LogWarning("[Analytics] " + eventName + ": a parameter without a name was dropped");
+                    continue;
+                }
+                list.Add((k, v));
+            }
         Multi(eventName, list, null);
     }
 
@@ -100,7 +110,11 @@ public sealed class ZenoAnalytics : Component
     // ---------------- typed operations ----------------
 
     public void LoadingStart() => LogEvent(ANALYTIC_EVENT.LOADING_START);
-    public void LoadingEnd() => Single(ANALYTIC_EVENT.LOADING_END, "loading_time", PlayTime);
+    /// <summary>"loading_end" with "loading_time" as text: seconds of game time since the application started.</summary>
+    public void LoadingEnd() => LogEvent(ANALYTIC_EVENT.LOADING_END, "loading_time", LoadingTimeText());
+
+    /// <summary>The game clock in seconds since the application started, as a decimal number in text.</summary>
+    public static string LoadingTimeText() => Time.time.ToString(CultureInfo.InvariantCulture);
     public void TutorialBegin() => LogEvent(ANALYTIC_EVENT.TUTORIAL_BEGIN);
     public void TutorialComplete() => LogEvent(ANALYTIC_EVENT.TUTORIAL_COMPLETE);
     public void TutorialStep(int step) => LogEvent(ANALYTIC_EVENT.TUTORIAL_STEP_ + Dec(step));

@@ -42,6 +42,7 @@ public sealed class ZenoAppsFlyer : Component
         {
             foreach (var (k, v) in parameters)
             {
+                if (string.IsNullOrEmpty(k)) continue; // no name to send it under
                 // One missing value spoils the whole event: it is dropped rather than sent incomplete.
                 if (v is null) return;
                 values[k] = ZenoAnalytics.ToText(v);

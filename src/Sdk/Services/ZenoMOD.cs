@@ -140,26 +140,10 @@ public sealed class ZenoMOD : Component
         {
             ServiceApp.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(task =>
             {
-                var status = task.Result;
-                if (status != DependencyStatus.Available)
-                {
-                    LogDebug("Could not resolve all Firebase dependencies: " + status);
-                    IsFirebaseInitialized = false;
-                    RaiseFirebaseInitialized(false);
-                }
-                else
-                {
-                    LogDebug("Firebase initialized success!");
-                    IsFirebaseInitialized = true;
-                    RaiseFirebaseInitialized(true);
-                    if (analytics != null) analytics.IsFirebaseInitialized = true;
-                    if (remoteConfig != null)
-                    {
-                        remoteConfig.IsFirebaseInitialized = true;
-                        remoteConfig.InitializeRemote();
-                    }
-                }
-                IsCheckDependencyFirebaseDone = true;
+                // Whatever happens in here, the wait below must end, or start-up never reaches the fetch-done event.
+                try { DependencyChecked(task); }
+                catch (Exception e) { Debug.LogException(e); }
+                finally { IsCheckDependencyFirebaseDone = true; }
             });
         }
         else
@@ -170,7 +154,37 @@ public sealed class ZenoMOD : Component
         }
 
         while (!IsCheckDependencyFirebaseDone) yield return null;
+        StartOfRun();
+    }
 
+    private void DependencyChecked(ServiceTask<DependencyStatus> task)
+    {
+        // A check that faulted or was cancelled has no status to read: the service counts as unavailable.
+        var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+        if (!task.IsCompletedSuccessfully)
+            Debug.LogWarning("[Zeno MOD] the service dependency check failed: " + (task.Exception?.Message ?? "cancelled"));
+        if (status != DependencyStatus.Available)
+        {
+            LogDebug("Could not resolve all Firebase dependencies: " + status);
+            IsFirebaseInitialized = false;
+            RaiseFirebaseInitialized(false);
+        }
+        else
+        {
+            LogDebug("Firebase initialized success!");
+            IsFirebaseInitialized = true;
+            RaiseFirebaseInitialized(true);
+            if (analytics != null) analytics.IsFirebaseInitialized = true;
+            if (remoteConfig != null)
+            {
+                remoteConfig.IsFirebaseInitialized = true;
+                remoteConfig.InitializeRemote();
+            }
+        }
+    }
+
+    private void StartOfRun()
+    {
         if (IsFirebaseInitialized)
         {
             if (enableFCM)

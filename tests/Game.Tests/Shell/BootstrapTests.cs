@@ -56,6 +56,7 @@ public class BootstrapTests
         var names = ShellKit.Names();
         Assert.Equal(new[] { "loading_start", "campaign_first_open", "campaign_session_1", "general_user_active" }, names.Take(4));
         var end = ShellKit.Events().Single(e => e.Name == "loading_end");
+        Assert.Equal(System.Text.Json.JsonValueKind.String, end.Params["loading_time"].ValueKind);
         Assert.InRange(double.Parse(end.Text("loading_time"), System.Globalization.CultureInfo.InvariantCulture), 4.9, 5.6);
         Assert.True(host.RunUntil(() => ShellKit.Names().Contains("ad_banner_show"), 120), "no banner after loading");
         Assert.True(ShellKit.Names().IndexOf("ad_banner_show") > ShellKit.Names().IndexOf("loading_end"));

@@ -53,7 +53,7 @@ public class AnalyticsTests
     private static readonly Dictionary<string, (Action<ZenoAnalytics> call, string name, string service, string attribution)> Catalogue = new()
     {
         ["LoadingStart"] = (a => a.LoadingStart(), "loading_start", "", ""),
-        ["LoadingEnd"] = (a => a.LoadingEnd(), "loading_end", "loading_time:double=0", "loading_time=0"),
+        ["LoadingEnd"] = (a => a.LoadingEnd(), "loading_end", "loading_time:string=0", "loading_time=0"),
         ["TutorialBegin"] = (a => a.TutorialBegin(), "tutorial_begin", "", ""),
         ["TutorialComplete"] = (a => a.TutorialComplete(), "tutorial_complete", "", ""),
         ["TutorialStep"] = (a => a.TutorialStep(3), "tutorial_step_3", "", ""),
@@ -128,6 +128,21 @@ public class AnalyticsTests
         var forwarded = Assert.Single(s.Attribution());
         Assert.Equal(name, forwarded.GetProperty("name").GetString());
         Assert.Equal(attribution, forwarded.TryGetProperty("values", out _) ? Values(forwarded) : "");
+    }
+
+    [Fact]
+    public void A_dictionary_parameter_without_a_name_is_dropped_and_the_event_still_goes_out()
+    {
+        using var host = new HeadlessHost();
+        var sinks = new Sinks();
+        var parameters = new[] { new KeyValuePair<string, string>(null!, "x"), new KeyValuePair<string, string>("level", "3") };
+        sinks.Analytics.LogEvent("custom_event", parameters);
+        sinks.Analytics.LogObjectParamEvent("object_event", new[] { new KeyValuePair<string, object?>(null!, 1), new("b", 2) });
+
+        var line = Assert.Single(sinks.Service());
+        Assert.Equal("level:string=3", Params(line));
+        Assert.Equal(new[] { "level=3", "b=2" }, sinks.Attribution().Select(Values));
+        Assert.True(sinks.Log.Contains("custom_event: a parameter without a name was dropped"));
     }
 
     [Fact]

@@ -218,11 +218,15 @@ public class ServiceBootstrapTests
         Assert.Equal(ValueSource.DefaultValue, RemoteConfigService.DefaultInstance.GetValue("enable_gdpr").Source);
     }
 
-    [Fact]
-    public void An_unavailable_service_skips_fetch_and_loading_start()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unavailable_service_skips_fetch_and_loading_start(bool checkFaults)
     {
         using var host = new HeadlessHost();
-        ServiceApp.ReportedStatus = DependencyStatus.UnavailableMissing;
+        // A check that faults has no status: it must not read as available.
+        if (checkFaults) ServiceApp.CheckFailure = new InvalidOperationException("dependency check crashed");
+        else ServiceApp.ReportedStatus = DependencyStatus.UnavailableMissing;
         ServiceRecords.Install(ServiceRecords.Mod(debug: true));
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -234,7 +238,8 @@ public class ServiceBootstrapTests
         host.Step(5);
 
         Assert.Equal(new[] { "init False", "fetch" }, events);
-        Assert.True(log.Contains("Could not resolve all Firebase dependencies: UnavailableMissing"));
+        Assert.True(log.Contains("Could not resolve all Firebase dependencies: " + (checkFaults ? "UnavailableOther" : "UnavailableMissing")));
+        Assert.Equal(checkFaults, log.Contains("dependency check crashed"));
         Assert.False(mod.IsFirebaseInitialized);
         Assert.True(mod.IsCheckDependencyFirebaseDone);
         AnalyticsService.Flush();
