@@ -22,6 +22,10 @@ public sealed class Options
     /// <summary>File path or http(s) address of the remote configuration values; null for none.</summary>
     public string? RemoteConfig { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>An autopilot plays every level from its solution and answers the interface.</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>Quit (exit code 0) once this many levels have ended.</summary>
+    public int? Levels { get; private set; }
 
     public const string Usage = """
         Usage: CatwalkCaper [options]
@@ -45,6 +49,10 @@ public sealed class Options
           --seed N            Seed of the game's random source (default 12345).
           --remote-config SRC Remote configuration values: a JSON file of key to value, or an http(s)
                               address that answers with one (default: none, or $CATWALK_REMOTE_CONFIG).
+          --autoplay          An autopilot plays each level from the solution in its file, through the
+                              joystick as a player would, and answers the interface between levels (starts
+                              the level, closes adverts, goes on to the next level, closes the rating popup).
+          --levels N          Quit with exit code 0 once N levels have ended (won or lost).
           -h, --help          Show this help and exit.
 
         Keys: arrows or WASD steer (as does a gamepad's left stick), the left mouse button is the touch,
@@ -76,6 +84,15 @@ public sealed class Options
                     case "--mute": o.Mute = true; break;
                     case "--uncapped": o.Uncapped = true; break;
                     case "--no-msaa": o.Msaa = false; break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--levels":
+                        {
+                            var v = Value();
+                            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                                throw new OptionException($"--levels: '{v}' is not a whole number of levels of at least 1");
+                            o.Levels = n;
+                            break;
+                        }
                     case "--data-dir":
                         {
                             var v = Value();

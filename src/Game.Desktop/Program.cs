@@ -60,6 +60,9 @@ public static class Program
         }
         Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");
 
+        if (options.Autoplay) Game.Autoplay.Autopilot.Install();
+        if (options.Levels is { } levels) Game.Autoplay.LevelRunLimit.QuitAfterLevelEnds(levels);
+
         // Ctrl+C in the terminal or a polite kill ends the run as closing the window does: the quit callbacks run
         // and the settings are saved. A second Ctrl+C stops a run that no longer answers at once.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);

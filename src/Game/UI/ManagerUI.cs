@@ -18,7 +18,10 @@ public sealed class ManagerUI : Component, ILevelInterface
 
     private static ManagerUI? _instance;
 
-    static ManagerUI() => Runtime.RegisterResetHook(() => { _instance = null; isWin = false; });
+    static ManagerUI() => Runtime.RegisterResetHook(() => { _instance = null; isWin = false; LevelEnded = null; });
+
+    /// <summary>Raised once per level scene when its outcome comes in: the level number and "win" or "lose".</summary>
+    public static event Action<int, string>? LevelEnded;
 
     /// <summary>The current scene's controller; one destroyed with its scene reads as absent.</summary>
     public static ManagerUI? instance { get => _instance == null ? null : _instance; private set => _instance = value; }
@@ -216,6 +219,8 @@ public sealed class ManagerUI : Component, ILevelInterface
             return false;
         }
         outcomeReported = true;
+        try { LevelEnded?.Invoke(level, result); }
+        catch (Exception e) { Debug.LogException(e); }
         return true;
     }
 

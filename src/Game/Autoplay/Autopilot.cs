@@ -1,0 +1,234 @@
+using System.Numerics;
+using Engine;
+using Game.Level;
+using Game.UI;
+using Platform.Ads;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// Plays the game as a player would, through the same input path: it holds the virtual stick (the joystick's
+/// keyboard and gamepad input) to steer, and taps the screen with a finger of its own to start a level, close
+/// an advert once its close control shows, go on to the next level and close the rating popup. Each level is
+/// played from the plan its file carries. It runs at the very start of every frame, after the window's own input,
+/// so what it holds wins over an idle keyboard.
+/// </summary>
+public sealed class Autopilot : IEngineSystem
+{
+    public const int SystemOrder = InputSystem.SystemOrder - 1000;
+    /// <summary>The finger the autopilot taps with; far from the ids of the mouse and of real touches.</summary>
+    public const int FingerId = 4242;
+    /// <summary>How long a player looks at a popup before tapping it, in real seconds.</summary>
+    public const float LookSeconds = 0.35f;
+    /// <summary>How close to a way-point counts as there.</summary>
+    public const float Arrive = 0.12f;
+    /// <summary>A walk that makes no progress for this long is given up (a wall in the way), in game seconds.</summary>
+    public const float StuckSeconds = 2.5f;
+
+    private static Autopilot? current;
+
+    static Autopilot() => Runtime.RegisterResetHook(() => current = null);
+
+    public static Autopilot? Current => current;
+
+    /// <summary>The plan for a level scene; by default the solution in its file.</summary>
+    public Func<string, List<AutopilotStep>?> planFor = DefaultPlan;
+
+    public int Order => SystemOrder;
+
+    private enum Tap { None, Down, Up }
+
+    private Tap tap;
+    private Vector2 tapAt;
+    private ManagerUI? playing;
+    private List<AutopilotStep> plan = new();
+    private int step;
+    private float stepStart;
+    private bool stepStarted;
+    private float bestDistance;
+    private float bestAt;
+    private object? lookingAt;
+    private float lookSince;
+
+    /// <summary>Starts the autopilot for this run (once; a second call returns the first).</summary>
+    public static Autopilot Install()
+    {
+        if (current is not null) return current;
+        current = new Autopilot();
+        Runtime.AddSystem(current);
+        Debug.Log("[Autopilot] playing every level from its solution");
+        return current;
+    }
+
+    public static List<AutopilotStep>? DefaultPlan(string scene)
+    {
+        var result = LevelLoader.Load(scene);
+        return result.File is { } file && result.Ok ? AutopilotPlan.FromSolution(file) : null;
+    }
+
+    public void EarlyUpdate()
+    {
+        if (tap == Tap.Down)
+        {
+            InputBackend.SetPointer(FingerId, tapAt, false);
+            tap = Tap.Up;
+            return;
+        }
+        if (tap == Tap.Up)
+        {
+            InputBackend.RemovePointer(FingerId);
+            tap = Tap.None;
+        }
+
+        var ad = HouseAdvert.Current;
+        if (ad is not null)
+        {
+            Stick(Vector2.Zero);
+            if (ad.CanClose && ad.CloseButton is { } close && Looked(ad)) TapOn(close.gameObject);
+            return;
+        }
+        var ui = ManagerUI.instance;
+        if (ui is null)
+        {
+            Stick(Vector2.Zero);
+            playing = null;
+            return;
+        }
+        if (!ReferenceEquals(ui, playing)) BeginLevel(ui);
+
+        if (Popup(ui.goPopupRate, "ButtonNotNow")) return;
+        if (Popup(ui.goPopupWin, "ButtonNext")) return;
+        if (Popup(ui.goPopupLose, "ButtonReplay")) return;
+        if (ui.IsLevelOver)
+        {
+            Stick(Vector2.Zero);
+            return;
+        }
+        if (ui.IsHomeOverlayActive)
+        {
+            // The first press on the joystick starts the level; the middle of the screen holds no button.
+            if (Looked(ui.goHomeUI)) TapAt(new Vector2(Screen.width / 2f, Screen.height * 0.45f));
+            return;
+        }
+        Steer();
+    }
+
+    private void BeginLevel(ManagerUI ui)
+    {
+        playing = ui;
+        var scene = SceneManager.GetActiveScene().name;
+        plan = planFor(scene) ?? new List<AutopilotStep>();
+        if (plan.Count == 0) Debug.LogWarning("[Autopilot] " + scene + " has no plan: the cat stays where it is");
+        step = 0;
+        stepStarted = false;
+        lookingAt = null;
+    }
+
+    private void Steer()
+    {
+        if (step >= plan.Count)
+        {
+            Stick(Vector2.Zero);
+            return;
+        }
+        var s = plan[step];
+        if (!stepStarted)
+        {
+            stepStarted = true;
+            stepStart = Time.time;
+            bestDistance = float.MaxValue;
+            bestAt = Time.time;
+        }
+        var elapsed = Time.time - stepStart;
+        switch (s.Kind)
+        {
+            case AutopilotStepKind.Move:
+                if (elapsed >= s.Seconds) { Next(); Steer(); return; }
+                Stick(s.Dir);
+                break;
+            case AutopilotStepKind.Wait:
+                if (elapsed >= s.Seconds) { Next(); Steer(); return; }
+                Stick(Vector2.Zero);
+                break;
+            case AutopilotStepKind.Go:
+                var cat = GameObject.Find("Cat");
+                if (cat is null || !cat.activeInHierarchy) { Stick(Vector2.Zero); return; }
+                var p = cat.transform.position;
+                var to = s.Target - new Vector2(p.X, p.Z);
+                var d = to.Length();
+                if (d <= Arrive) { Next(); Steer(); return; }
+                if (d < bestDistance - 0.01f) { bestDistance = d; bestAt = Time.time; }
+                else if (Time.time - bestAt > StuckSeconds)
+                {
+                    Debug.LogWarning($"[Autopilot] stuck on the way to {s.Target.X:0.##},{s.Target.Y:0.##}; going on with the plan");
+                    Next();
+                    return;
+                }
+                // Full stick until close, then ease in so the cat stops on the point.
+                Stick(to / d * MathF.Min(1f, 0.35f + d));
+                break;
+        }
+    }
+
+    private void Next()
+    {
+        step++;
+        stepStarted = false;
+    }
+
+    /// <summary>Taps the control of an open popup once it has settled and been looked at; true while the popup is up.</summary>
+    private bool Popup(GameObject? popup, string control)
+    {
+        if (popup == null || !popup.activeInHierarchy) return false;
+        Stick(Vector2.Zero);
+        var anim = popup.GetComponent<AnimationPopup>();
+        if (anim != null && !anim.isAnimationCompleted) return true;
+        if (!Looked(popup)) return true;
+        var target = FindChild(popup.transform, control);
+        if (target != null) TapOn(target);
+        return true;
+    }
+
+    /// <summary>True once the same thing has been on screen for <see cref="LookSeconds"/> of real time.</summary>
+    private bool Looked(object? thing)
+    {
+        if (!ReferenceEquals(thing, lookingAt))
+        {
+            lookingAt = thing;
+            lookSince = Time.unscaledTime;
+            return false;
+        }
+        if (Time.unscaledTime - lookSince < LookSeconds) return false;
+        lookingAt = null;
+        return true;
+    }
+
+    private void TapOn(GameObject control)
+    {
+        var rt = control.GetComponent<RectTransform>();
+        if (rt is not null) TapAt(rt.GetScreenRect().center);
+    }
+
+    private void TapAt(Vector2 screen)
+    {
+        tapAt = screen;
+        tap = Tap.Down;
+        InputBackend.SetPointer(FingerId, screen, true);
+    }
+
+    private static void Stick(Vector2 value) => InputBackend.SetVirtualStick(value);
+
+    private static GameObject? FindChild(Transform t, string name)
+    {
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.name == name) return c.gameObject;
+            var deeper = FindChild(c, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    public void Reset() => current = null;
+}

@@ -1,0 +1,3 @@
+namespace Game.Autoplay;
+
+public enum AutopilotStepKind { Move, Wait, Go }
