@@ -41,6 +41,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             var it = items[i];
             if (it.color.a <= 0.002f && it.selectable is null) continue;
             SetClip(it);
+            var rotated = BeginRotation(it);
             try
             {
                 if (it.text is { } t) DrawText(t, it);
@@ -50,6 +51,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 Debug.LogException(e);
             }
+            finally
+            {
+                if (rotated) Rlgl.PopMatrix();
+            }
         }
         if (scissor) { RL.EndScissorMode(); scissor = false; }
         Rlgl.DrawRenderBatchActive();
@@ -57,6 +62,22 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     private Raylib_cs.Rectangle ToWindow(Rect r) => new(r.x, screenH - r.y - r.height, r.width, r.height);
+
+    // Turns everything the item draws about its centre (the ad-wait spinner turns this way). The model's angles
+    // count anticlockwise with y up; the window's y runs down, so the angle changes sign.
+    private bool BeginRotation(in UiDrawItem it)
+    {
+        var angle = it.rotation % 360f;
+        if (MathF.Abs(angle) < 0.01f) return false;
+        var r = ToWindow(it.screenRect);
+        var cx = r.X + r.Width / 2f;
+        var cy = r.Y + r.Height / 2f;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cx, cy, 0f);
+        Rlgl.Rotatef(-angle, 0f, 0f, 1f);
+        Rlgl.Translatef(-cx, -cy, 0f);
+        return true;
+    }
 
     private void SetClip(in UiDrawItem it)
     {

@@ -13,8 +13,11 @@ public static class Time
     internal static double timeD, unscaledTimeD, fixedTimeD;
     public static float time { get => (float)timeD; internal set => timeD = value; }
     public static double timeAsDouble => timeD;
-    /// <summary>Scaled step of this frame, or the fixed step inside FixedUpdate.</summary>
-    public static float deltaTime => inFixedTimeStep ? fixedDeltaTime * _timeScale : _deltaTime;
+    /// <summary>
+    /// Scaled step of this frame, or the fixed step inside FixedUpdate. Fixed steps are already taken on game time
+    /// (fewer of them run at a lower time scale), so the fixed step is not scaled again.
+    /// </summary>
+    public static float deltaTime => inFixedTimeStep ? fixedDeltaTime : _deltaTime;
     public static float unscaledTime { get => (float)unscaledTimeD; internal set => unscaledTimeD = value; }
     public static double unscaledTimeAsDouble => unscaledTimeD;
     public static float unscaledDeltaTime { get; internal set; }

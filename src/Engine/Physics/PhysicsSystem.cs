@@ -278,6 +278,13 @@ public sealed class PhysicsSystem : IEngineSystem
             {
                 var e = list[i];
                 var exit = e.kind is ContactKind.TriggerExit or ContactKind.CollisionExit;
+                if (!exit && (!e.a.registered || !e.b.registered))
+                {
+                    // An earlier handler of this batch switched one side off. Neither side has heard of an entry
+                    // that happens now, so the exit that switching off queued for it goes too.
+                    if (e.kind is ContactKind.TriggerEnter or ContactKind.CollisionEnter) DropPendingExit(e);
+                    continue;
+                }
                 Deliver(e.a.gameObject, e.kind, e.b, exit);
                 if (e.bodyA is not null && !ReferenceEquals(e.bodyA, e.a.gameObject)) Deliver(e.bodyA, e.kind, e.b, exit);
                 Deliver(e.b.gameObject, e.kind, e.a, exit);
@@ -285,6 +292,14 @@ public sealed class PhysicsSystem : IEngineSystem
             }
         }
         finally { dispatching = false; }
+    }
+
+    private void DropPendingExit(in ContactEvent enter)
+    {
+        var kind = enter.kind == ContactKind.TriggerEnter ? ContactKind.TriggerExit : ContactKind.CollisionExit;
+        var pair = new ColliderPair(enter.a, enter.b);
+        for (var i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].kind == kind && new ColliderPair(pending[i].a, pending[i].b).Equals(pair)) pending.RemoveAt(i);
     }
 
     /// <summary>

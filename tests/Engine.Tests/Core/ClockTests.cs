@@ -93,6 +93,26 @@ public sealed class ClockTests
         Assert.InRange(p.FixedUpdates, (int)(Time.time / Time.fixedDeltaTime) - 1, (int)(Time.time / Time.fixedDeltaTime));
     }
 
+    private sealed class FixedSum : Component
+    {
+        public double sum;
+        protected internal override void FixedUpdate() => sum += Time.deltaTime;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Delta_time_summed_over_fixed_steps_is_the_game_time_that_passed(float scale)
+    {
+        using var host = new HeadlessHost();
+        var p = new GameObject("c").AddComponent<FixedSum>();
+        Time.timeScale = scale;
+        host.Step(120);
+        Assert.Equal(Time.fixedTime, p.sum, 3);
+        Assert.InRange(p.sum, Time.time - Time.fixedDeltaTime - 1e-3, Time.time + 1e-3);
+    }
+
     [Fact]
     public void Empty_loop_is_fast_enough_to_run_many_frames()
     {

@@ -125,6 +125,32 @@ public sealed class TriggerTests
         Assert.True(pickup == null);
     }
 
+    [Fact]
+    public void A_trigger_switched_off_by_another_triggers_handler_in_the_same_step_sends_nothing_to_the_other_side()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var first = Zone("first", Vector3.Zero, Vector3.One);
+        var second = Zone("second", Vector3.Zero, Vector3.One);
+        first.AddComponent<SwitchOffOnEnter>().target = second.GetComponent<BoxCollider>();
+        second.AddComponent<SwitchOffOnEnter>().target = first.GetComponent<BoxCollider>();
+        var firstLog = first.AddComponent<ContactRecorder>();
+        var secondLog = second.AddComponent<ContactRecorder>();
+        var (ball, _) = Ball("ball", Vector3.Zero, tag: "Cat");
+        var ballLog = ball.AddComponent<ContactRecorder>();
+        host.Step(5);
+
+        // Whichever zone's entry comes first switches the other off before its entry is delivered.
+        var enter = Assert.Single(ballLog.Without("stay"));
+        Assert.StartsWith("enter:", enter);
+        Assert.Equal(1, firstLog.Log.Count(l => l.StartsWith("enter")) + secondLog.Log.Count(l => l.StartsWith("enter")));
+    }
+
+    private sealed class SwitchOffOnEnter : Component
+    {
+        public Collider? target;
+        protected internal override void OnTriggerEnter(Collider other) { if (target!.enabled && enabled) target.enabled = false; }
+    }
+
     private sealed class DestroyOnEnter : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => GameObject.Destroy(gameObject);
