@@ -26,6 +26,8 @@ public sealed class WebRequest : IDisposable
     public string? contentType { get; }
     /// <summary>Seconds before the request is abandoned; 0 means no limit.</summary>
     public int timeout { get; set; }
+    /// <summary>Largest response body accepted, in bytes; a larger one fails the request. 0 means no limit.</summary>
+    public long maxBytes { get; set; }
     /// <summary>When set, the response body streams into this file; a failed transfer leaves no file behind.</summary>
     public string? downloadPath { get; set; }
     public Dictionary<string, string> headers { get; } = new();
@@ -88,6 +90,8 @@ public sealed class WebRequest : IDisposable
             }
             using var resp = await client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             code = (long)resp.StatusCode;
+            if (maxBytes > 0 && resp.Content.Headers.ContentLength > maxBytes)
+                throw new BodyTooLargeException(maxBytes);
             if (tmp is not null && resp.IsSuccessStatusCode)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(tmp))!);
@@ -100,12 +104,25 @@ public sealed class WebRequest : IDisposable
                     {
                         await dst.WriteAsync(buf.AsMemory(0, n), cts.Token).ConfigureAwait(false);
                         got += n;
+                        if (maxBytes > 0 && got > maxBytes) throw new BodyTooLargeException(maxBytes);
                         if (total > 0) downloadProgress = (float)got / total.Value;
                     }
                     await dst.FlushAsync(cts.Token).ConfigureAwait(false);
                 }
                 File.Move(tmp, downloadPath!, overwrite: true);
                 tmp = null;
+            }
+            else if (maxBytes > 0)
+            {
+                await using var src = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+                using var mem = new MemoryStream();
+                var buf = new byte[16384]; int n;
+                while ((n = await src.ReadAsync(buf, cts.Token).ConfigureAwait(false)) > 0)
+                {
+                    if (mem.Length + n > maxBytes) throw new BodyTooLargeException(maxBytes);
+                    mem.Write(buf, 0, n);
+                }
+                bytes = mem.ToArray();
             }
             else
             {
@@ -119,6 +136,7 @@ public sealed class WebRequest : IDisposable
             r = WebRequestResult.ConnectionError;
             err = aborted ? "Request aborted" : "Request timeout";
         }
+        catch (BodyTooLargeException e) { r = WebRequestResult.DataProcessingError; err = e.Message; }
         catch (HttpRequestException e) { r = WebRequestResult.ConnectionError; err = e.Message; }
         catch (IOException e) { r = WebRequestResult.DataProcessingError; err = e.Message; }
         catch (Exception e) { r = WebRequestResult.ConnectionError; err = e.Message; }
@@ -140,6 +158,8 @@ public sealed class WebRequest : IDisposable
     }
 
     public void Dispose() => cts.Dispose();
+
+    private sealed class BodyTooLargeException(long limit) : Exception($"Response body larger than {limit} bytes");
 }
 
 /// <summary>Yieldable handle of a sent request.</summary>

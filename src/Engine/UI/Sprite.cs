@@ -22,6 +22,8 @@ public sealed class Sprite
     public string? icon { get; set; }
     /// <summary>Texture name or file path for <see cref="SpriteShape.Texture"/>.</summary>
     public string? texture { get; set; }
+    /// <summary>Pixels made at run time for <see cref="SpriteShape.Texture"/>; drawn instead of <see cref="texture"/>.</summary>
+    public PixelTexture? pixels { get; set; }
     /// <summary>Natural size, used by <see cref="Image.preserveAspect"/> and <see cref="Image.SetNativeSize"/>.</summary>
     public Vector2 size { get; set; } = new(100, 100);
     /// <summary>Sliced border (left, bottom, right, top) that keeps its size when the image stretches.</summary>
@@ -38,6 +40,10 @@ public sealed class Sprite
     public static Sprite Ring(float thickness = 8f, string name = "ring") => new() { name = name, shape = SpriteShape.Ring, thickness = thickness };
     public static Sprite Icon(string icon, float size = 100f) => new() { name = icon, shape = SpriteShape.Icon, icon = icon, size = new Vector2(size, size) };
     public static Sprite Texture(string texture, float width, float height) => new() { name = texture, shape = SpriteShape.Texture, texture = texture, size = new Vector2(width, height) };
+
+    /// <summary>A sprite covering the whole of run-time pixels, at their size.</summary>
+    public static Sprite FromPixels(PixelTexture pixels, string name = "pixels") =>
+        new() { name = name, shape = SpriteShape.Texture, pixels = pixels, size = new Vector2(pixels.width, pixels.height) };
 
     /// <summary>Makes a sprite findable by its name (replacing one of the same name).</summary>
     public static Sprite Register(Sprite s) { lock (registry) registry[s.name] = s; return s; }

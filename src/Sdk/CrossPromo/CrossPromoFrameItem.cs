@@ -1,0 +1,151 @@
+using System.Collections;
+using Engine;
+using Platform.Video;
+
+namespace Zeno.CrossPromo;
+
+/// <summary>
+/// The one item of a frame: shows a promoted app's video or picture behind a cover until it is ready, then moves
+/// through the frame's ready entries, videos as each ends and pictures on a timer. Only videos report shows.
+/// </summary>
+public sealed class CrossPromoFrameItem : Component
+{
+    public const int TypeImage = 0, TypeVideo = 1;
+
+    public Image? ImageObj;
+    public VideoPlayer? VideoObj;
+    public GameObject? CoverObj;
+    public float _timeAutoNextImageAds = 5f;
+
+    private Button? _button;
+    private CrossPromoData? _data;
+    private List<CrossPromoData>? _listData;
+    private int _indexCross;
+    private Coroutine? videoWait;
+    private Coroutine? imageCycle;
+    private int failedInARow;
+
+    public CrossPromoData? Data => _data;
+    public IReadOnlyList<CrossPromoData>? ListData => _listData;
+
+    protected override void Awake() => _button = GetComponent<Button>();
+
+    protected override void Start()
+    {
+        _button?.onClick.AddListener(ClickAd);
+        if (VideoObj is not null)
+        {
+            VideoObj.loopPointReached += EndReached;
+            VideoObj.errorReceived += VideoFailed;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        videoWait = imageCycle = null;
+    }
+
+    public void Init(CrossPromoData d)
+    {
+        CoverObj?.SetActive(true);
+        _data = d;
+        failedInARow = 0;
+        if (d.type == TypeVideo)
+        {
+            ImageObj?.gameObject.SetActive(false);
+            VideoObj?.gameObject.SetActive(true);
+            PlayVideo(d);
+        }
+        else if (d.type == TypeImage)
+        {
+            VideoObj?.gameObject.SetActive(false);
+            ImageObj?.gameObject.SetActive(false);
+            CoverObj?.SetActive(false);
+            ZenoDownloader.Instance?.SetImage(ImageObj, d.unique_hash);
+            if (imageCycle is not null) StopCoroutine(imageCycle);
+            imageCycle = StartCoroutine(WaitNextImageAds());
+        }
+    }
+
+    /// <summary>Plays the file, then reports the show once the first frame is up.</summary>
+    public IEnumerator WaitVideoPlayer(string path)
+    {
+        var player = VideoObj;
+        if (player is null) yield break;
+        player.url = path;
+        player.Prepare();
+        while (!player.isPrepared)
+        {
+            yield return new WaitForEndOfFrame();
+            if (player.url != path) yield break; // a newer entry took the player over
+        }
+        player.frame = 0;
+        player.Play();
+        CoverObj?.SetActive(false);
+        failedInARow = 0;
+        ZenoCrossPromo.Report(ZenoCrossPromo.OnAdFrameShow, _data);
+    }
+
+    public void EndReached(VideoPlayer source)
+    {
+        if (_listData is not { Count: > 0 } list) return;
+        _indexCross = (_indexCross + 1) % list.Count;
+        _data = list[_indexCross];
+        PlayVideo(_data);
+    }
+
+    public IEnumerator WaitNextImageAds()
+    {
+        while (true)
+        {
+            yield return new WaitForSecondsRealtime(_timeAutoNextImageAds);
+            if (_listData is not { Count: > 0 } list) yield break;
+            _indexCross = (_indexCross + 1) % list.Count;
+            _data = list[_indexCross];
+            ZenoDownloader.Instance?.SetImage(ImageObj, _data.unique_hash);
+        }
+    }
+
+    /// <summary>
+    /// The ready entries to cycle through. A frame keeps the presentation it started with, so it cycles only
+    /// through entries of that kind: a picture never goes to the video player, nor a video to the picture decoder.
+    /// </summary>
+    public void UpdateListData(List<CrossPromoData> list)
+    {
+        var kind = _data?.type;
+        _listData = kind is null ? list : list.FindAll(e => e.type == kind);
+        if (_data is not null)
+        {
+            var at = _listData.FindIndex(e => ReferenceEquals(e, _data) || e.package_name == _data.package_name);
+            if (at >= 0) _indexCross = at;
+        }
+        if (_listData.Count > 0 && VideoObj is not null)
+        {
+            // Our player only plays local files: it declines the remote address and keeps what it is playing.
+            VideoObj.url = _listData[0].url_asset;
+            VideoObj.Prepare();
+        }
+    }
+
+    public void ClickAd()
+    {
+        if (_data is null) return;
+        CrossPromoManager.Instance?.OpenOtherApp(_data.package_name);
+        ZenoCrossPromo.Report(ZenoCrossPromo.OnAdFrameClick, _data);
+    }
+
+    private void PlayVideo(CrossPromoData d)
+    {
+        var path = CrossPromoHelper.GetSavePath(d.unique_hash);
+        if (path is null || !isActiveAndEnabled) return;
+        if (videoWait is not null) StopCoroutine(videoWait);
+        videoWait = StartCoroutine(WaitVideoPlayer(path));
+    }
+
+    /// <summary>A file the player cannot play is passed over; when none of them plays the cover stays.</summary>
+    private void VideoFailed(VideoPlayer source, string why)
+    {
+        failedInARow++;
+        if (_listData is { Count: > 1 } list && failedInARow < list.Count) EndReached(source);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+using Platform.Video;
+
+namespace Zeno.CrossPromo;
+
+/// <summary>
+/// Builds the frame and list placements on a given parent: white cards with a soft shadow and the "AD" badge,
+/// the media inset, and a cover while the media gets ready. Each view is whole in itself and stays hidden until
+/// it has something ready to show.
+/// </summary>
+public static class CrossPromoViews
+{
+    private static readonly Color CoverColor = Color.FromHex("#3A4A6B");
+    private const float Inset = 10f;
+
+    /// <summary>A frame placement of <paramref name="size"/> canvas units at <paramref name="position"/> in its parent.</summary>
+    public static CrossPromoFrame CreateFrame(Transform parent, Vector2 position, Vector2 size, float imageSeconds = 5f)
+    {
+        var root = UiFactory.Node(parent, "CrossPromoFrame", position, size);
+        var card = Card(root.transform, "CrossPromoFrameItem", size);
+        card.rectTransform.Stretch();
+        var item = card.gameObject.AddComponent<CrossPromoFrameItem>();
+        (item.ImageObj, item.VideoObj, item.CoverObj) = Media(card.transform);
+        item._timeAutoNextImageAds = imageSeconds;
+        // The view last: it looks for its item when it is created.
+        return root.gameObject.AddComponent<CrossPromoFrame>();
+    }
+
+    /// <summary>A row of <paramref name="slots"/> square slots, centred, filling <paramref name="size"/>'s height.</summary>
+    public static CrossPromoList CreateList(Transform parent, Vector2 position, Vector2 size, int slots = 4, float spacing = 24f)
+    {
+        var root = UiFactory.Node(parent, "CrossPromoList", position, size);
+        var row = root.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = spacing;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        var side = MathF.Min(size.Y, (size.X - spacing * (slots - 1)) / Math.Max(1, slots));
+        for (var i = 0; i < slots; i++)
+        {
+            var card = Card(root.transform, "CrossPromoItem_" + i, new Vector2(side, side));
+            var item = card.gameObject.AddComponent<CrossPromoItem>();
+            (item.ImageObj, item.VideoObj, item.CoverObj) = Media(card.transform);
+        }
+        return root.gameObject.AddComponent<CrossPromoList>();
+    }
+
+    private static Image Card(Transform parent, string name, Vector2 size)
+    {
+        var card = UiFactory.Panel(parent, name, Vector2.Zero, size);
+        var button = card.gameObject.AddComponent<Button>();
+        button.badge = "AD";
+        return card;
+    }
+
+    private static (Image image, VideoPlayer video, GameObject cover) Media(Transform card)
+    {
+        var image = Inside(card, "Image").gameObject.AddComponent<Image>();
+        image.raycastTarget = false;
+
+        var videoNode = Inside(card, "Video");
+        var surface = videoNode.gameObject.AddComponent<Image>();
+        surface.raycastTarget = false;
+        var video = videoNode.gameObject.AddComponent<VideoPlayer>();
+        video.targetImage = surface;
+
+        var cover = Inside(card, "Cover").gameObject.AddComponent<Image>();
+        cover.color = CoverColor;
+        cover.sprite = Sprite.RoundedRect(12f);
+        cover.raycastTarget = false;
+        var mark = UiFactory.Image(cover.transform, "Play", Vector2.Zero, new Vector2(64, 64), new Color(1, 1, 1, 0.85f), Sprite.Icon("play"));
+        mark.raycastTarget = false;
+
+        image.gameObject.SetActive(false);
+        videoNode.gameObject.SetActive(false);
+        return (image, video, cover.gameObject);
+    }
+
+    private static RectTransform Inside(Transform parent, string name)
+    {
+        var rt = UiFactory.Fill(parent, name);
+        rt.offsetMin = new Vector2(Inset, Inset);
+        rt.offsetMax = new Vector2(-Inset, -Inset);
+        return rt;
+    }
+}
