@@ -70,6 +70,7 @@ public sealed partial class MainController : Component
         }
         mod.OnFirebaseInitializedEvent += HandleFirebaseInitDone;
         mod.OnRemoteFetchDoneEvent += InitPluginsAfterRemoteFetchDone;
+        StartCrossPromo();
         SubscribeAdvertEvents();
 
         // A switched-off service SDK raises fetch-done inside Initialize, before anyone listens: catch up here so the
