@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine;
+using Platform.Android;
+using Zeno.CrossPromo;
+using static CrossPromo.Tests.PromoKit;
+
+namespace CrossPromo.Tests;
+
+/// <summary>Frames and lists built by the factory, fed by the real server, with their show and tap reports.</summary>
+public sealed class PlacementTests : IDisposable
+{
+    private const string Frame = CrossPromoConst.PlacementDefault.DefaultFrame;
+    private const string List = CrossPromoConst.PlacementDefault.DefaultList;
+    private readonly PromoKit kit = new();
+    private readonly List<(string callback, AdInfo info)> reports = new();
+    private readonly List<string> opened = new();
+    private readonly Transform root = new GameObject("Root").transform;
+
+    public PlacementTests()
+    {
+        ZenoCrossPromo.Initialize(false);
+        ZenoCrossPromo.OnAdFrameShow = i => reports.Add(("frame show", i));
+        ZenoCrossPromo.OnAdFrameClick = i => reports.Add(("frame click", i));
+        ZenoCrossPromo.OnAdListShow = i => reports.Add(("list show", i));
+        ZenoCrossPromo.OnAdListClick = i => reports.Add(("list click", i));
+        UrlOpener.Launcher = (program, args) => { opened.Add(args[^1]); return true; };
+    }
+
+    public void Dispose() => kit.Dispose();
+
+    private static string Pkg(int i) => "com.catwalkcaper.app" + i;
+
+    private IEnumerable<string> Shown(string callback) => reports.Where(r => r.callback == callback).Select(r => r.info.package_name);
+
+    [Fact]
+    public void A_frame_plays_three_ready_videos_in_server_order_and_starts_again()
+    {
+        kit.Answer(Frame, Enumerable.Range(0, 3).Select(i => new Entry(Pkg(i), kit.Media($"v{i}.mp4"), type: 1)).ToArray());
+        var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
+        Assert.False(frame.Item!.gameObject.activeSelf);
+
+        kit.Run(4.6f);
+
+        Assert.Equal(new[] { Pkg(0), Pkg(1), Pkg(2), Pkg(0) }, Shown("frame show"));
+        Assert.All(reports, r => Assert.Equal((Frame, 1), (r.info.placement_id, r.info.type)));
+        Assert.True(frame.Item.gameObject.activeSelf);
+        Assert.False(frame.Item.CoverObj!.activeSelf);
+        Assert.NotNull(frame.Item.VideoObj!.targetImage!.sprite?.pixels);
+    }
+
+    [Fact]
+    public void An_image_frame_moves_on_by_its_timer_and_reports_no_show()
+    {
+        kit.Answer(Frame, new Entry(Pkg(0), kit.Media("i0.jpg"), type: 0), new Entry(Pkg(1), kit.Media("i1.jpg"), type: 0));
+        var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300), imageSeconds: 2f);
+
+        kit.Run(1f);
+        Assert.Equal(Pkg(0), frame.Item!.Data!.package_name);
+        Assert.True(frame.Item.ImageObj!.gameObject.activeSelf);
+        Assert.Equal(360, frame.Item.ImageObj.sprite!.pixels!.width);
+        kit.Run(2f);
+        Assert.Equal(Pkg(1), frame.Item.Data!.package_name);
+
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void A_frame_with_nothing_ready_stays_hidden()
+    {
+        kit.Answer(Frame, new Entry(Pkg(0), kit.MissingMedia("gone.mp4")));
+        var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
+
+        kit.Run(2f);
+
+        Assert.False(frame.Item!.gameObject.activeSelf);
+        Assert.Empty(reports);
+    }
+
+    [Theory]
+    [InlineData(6, 4)]
+    [InlineData(2, 2)]
+    public void A_list_of_four_slots_fills_with_the_first_ready_entries_in_server_order(int ready, int shown)
+    {
+        var entries = Enumerable.Range(0, 6)
+            .Select(i => new Entry(Pkg(i), i < ready ? kit.Media($"l{i}.jpg") : kit.MissingMedia($"l{i}.jpg"), type: 0)).ToArray();
+        kit.Answer(List, entries);
+        var list = CrossPromoViews.CreateList(root, Vector2.Zero, new Vector2(900, 200), slots: 4);
+        Assert.All(list.Slots, s => Assert.False(s.gameObject.activeSelf));
+
+        kit.Run(1f);
+
+        var active = list.Slots.Where(s => s.gameObject.activeSelf).ToList();
+        Assert.Equal(Enumerable.Range(0, shown).Select(Pkg), active.Select(s => s.Data!.package_name));
+        Assert.Equal(list.Slots.Take(shown), active);
+        Assert.All(active, s => Assert.True(s.ImageObj!.gameObject.activeSelf));
+        // The row is laid out centred on what is showing.
+        var xs = active.Select(s => s.GetComponent<RectTransform>()!.anchoredPosition.X).ToList();
+        Assert.Equal(xs.Order(), xs);
+    }
+
+    [Fact]
+    public void A_tapped_slot_opens_nothing_itself_and_reports_its_app()
+    {
+        kit.Answer(List, new Entry(Pkg(0), kit.Media("v0.mp4"), type: 1));
+        var list = CrossPromoViews.CreateList(root, Vector2.Zero, new Vector2(900, 200));
+        kit.Run(1f);
+        Assert.Equal(new[] { Pkg(0) }, Shown("list show"));
+
+        list.Slots[0].GetComponent<Button>()!.onClick.Invoke();
+
+        var (callback, info) = reports[^1];
+        Assert.Equal(("list click", Pkg(0), List, 1), (callback, info.package_name, info.placement_id, info.type));
+        Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void A_view_switched_off_before_its_batch_ends_shows_nothing_and_refills_when_back()
+    {
+        kit.Answer(List, new Entry(Pkg(0), kit.Media("l0.jpg") + "?delay_ms=300", type: 0));
+        var list = CrossPromoViews.CreateList(root, Vector2.Zero, new Vector2(900, 200));
+        kit.RunUntil(() => list.ServerList.Count > 0);
+        list.gameObject.SetActive(false);
+        kit.Run(1f);
+        Assert.All(list.Slots, s => Assert.False(s.gameObject.activeSelf));
+
+        list.gameObject.SetActive(true);
+        kit.Run(0.5f);
+
+        Assert.True(list.Slots[0].gameObject.activeSelf);
+        Assert.Equal(1, kit.Server.Requests.Count(r => r.StartsWith("/v2/crossApps", StringComparison.Ordinal)));
+    }
+}
