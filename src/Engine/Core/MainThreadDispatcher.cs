@@ -43,6 +43,14 @@ public static class MainThreadDispatcher
         return true;
     }
 
+    /// <summary>
+    /// Counts background work other than HTTP in (a video being prepared), so hosts that wait for outstanding I/O
+    /// wait for it as well. Pass the stamp to <see cref="EndBackgroundWork"/> from any thread, once.
+    /// </summary>
+    public static int BeginBackgroundWork() => IoStarted();
+
+    public static void EndBackgroundWork(int stamp) => Enqueue(() => IoFinished(stamp));
+
     public static bool HasWork => !queue.IsEmpty;
 
     /// <summary>Blocks until other threads hand over work or the timeout passes (used by the headless host waiting on real I/O).</summary>

@@ -36,6 +36,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     private Run? run;
     private byte[]? shown;
     private int taken;
+    // Preparation counts as outstanding I/O, so a headless run that waits for requests waits for the first frame too.
+    private readonly int ioStamp;
+    private int ioOpen = 1;
 
     /// <summary>Whether ffmpeg and ffprobe are on the search path (looked up once per process).</summary>
     public static bool IsAvailable
@@ -66,6 +69,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     public FfmpegVideoDecoder(string path)
     {
         this.path = Path.GetFullPath(path);
+        ioStamp = Engine.MainThreadDispatcher.BeginBackgroundWork();
         Start(reuse: false);
     }
 
@@ -146,7 +150,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                     }
                     if (got < size) { r.free.Writer.TryWrite(buf); return; }
                     r.ready.Enqueue(buf);
-                    frames++;
+                    if (frames++ == 0) PreparationOver();
                 }
             });
             await FFMpegArguments.FromFileInput(path)
@@ -167,7 +171,14 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         {
             if (!r.cts.IsCancellationRequested && frames == 0 && error is null) error = "the video has no frames";
             r.finished = true;
+            PreparationOver();
         }
+    }
+
+    private void PreparationOver()
+    {
+        if (Interlocked.Exchange(ref ioOpen, 0) == 1)
+            Engine.MainThreadDispatcher.EndBackgroundWork(ioStamp);
     }
 
     private static (int w, int h) Fit(int w, int h)
@@ -193,5 +204,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         return false;
     }
 
-    public void Dispose() => run?.cts.Cancel();
+    public void Dispose()
+    {
+        run?.cts.Cancel();
+        PreparationOver();
+    }
 }
