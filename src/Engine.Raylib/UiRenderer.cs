@@ -22,6 +22,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly List<UiDrawItem> items = new(256);
     private readonly TextCache texts = new();
     private readonly Dictionary<string, Texture2D?> textures = new();
+    private readonly PixelTextureCache pixelTextures = new();
     private int screenH;
     private bool scissor;
     private Raylib_cs.Rectangle scissorRect;
@@ -33,7 +34,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         screenH = height;
         texts.BeginFrame();
         UiDraw.Collect(items);
-        if (items.Count == 0) return;
+        if (items.Count == 0) { pixelTextures.EndFrame(); return; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // shapes come in either winding
         for (var i = 0; i < items.Count; i++)
@@ -59,6 +60,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (scissor) { RL.EndScissorMode(); scissor = false; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        pixelTextures.EndFrame();
     }
 
     private Raylib_cs.Rectangle ToWindow(Rect r) => new(r.x, screenH - r.y - r.height, r.width, r.height);
@@ -203,6 +205,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             case SpriteShape.Icon:
                 Icons.Draw(sprite?.icon ?? "", r, color);
                 break;
+            case SpriteShape.Texture when sprite?.pixels is { } pixels:
+                pixelTextures.Draw(pixels, r, c);
+                break;
             case SpriteShape.Texture:
                 {
                     var tex = TextureFor(sprite?.texture);
@@ -337,5 +342,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         foreach (var t in textures.Values) if (t is { } tex) RL.UnloadTexture(tex);
         textures.Clear();
+        pixelTextures.Dispose();
     }
 }
