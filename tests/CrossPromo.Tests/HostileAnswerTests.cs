@@ -36,7 +36,7 @@ public sealed class HostileAnswerTests : IDisposable
     {
         kit.Media("a.mp4");
         kit.Media("b.mp4");
-        File.WriteAllText(Path.Combine(kit.Host.DataPath, "settings.json.bak"), "keep");
+        File.WriteAllText(Path.Combine(kit.Host.DataPath, "keep.txt"), "keep");
         kit.RawAnswerText(answer.Replace("{server}", kit.Server.Address, StringComparison.Ordinal));
         PlayerPrefs.SetString("keep", "mine"); // the stored settings exist before, as on any device
         PlayerPrefs.Save();
@@ -53,7 +53,7 @@ public sealed class HostileAnswerTests : IDisposable
         Assert.Equal(before.Keys.Order(), after.Keys.Order());
         Assert.Equal("mine", PlayerPrefs.GetString("keep"));
         foreach (var (file, bytes) in before)
-            if (!file.EndsWith("settings.json", StringComparison.Ordinal)) Assert.Equal(bytes, after[file]);
+            Assert.Equal(bytes, after[file]);
         Assert.All(kit.CacheFiles(), f => Assert.True(CrossPromoHelper.IsCacheName(f), what + ": " + f));
         Assert.All(kit.Stored(Frame).Values, e =>
         {
@@ -84,12 +84,13 @@ public sealed class HostileAnswerTests : IDisposable
         Assert.Equal(0, view.OneDone);
     }
 
-    /// <summary>Every file of the data folder but the cache, with its bytes.</summary>
+    /// <summary>Every file of the data folder but the cache and the settings store's own files, with its bytes.</summary>
     private Dictionary<string, byte[]> Snapshot()
     {
         var root = kit.Host.DataPath;
         return Directory.GetFiles(root, "*", SearchOption.AllDirectories)
             .Where(f => !f.StartsWith(kit.CacheDir + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(f => !Path.GetFileName(f).StartsWith(PlayerPrefs.FileName, StringComparison.Ordinal))
             .ToDictionary(f => Path.GetRelativePath(root, f), File.ReadAllBytes);
     }
 }
