@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Game.Autoplay;
+using Game.Shell;
+using Game.Tests.Shell;
+using Game.Tests.UI;
+using Game.UI;
+using Platform.Ads;
+using ZenoMobileAds;
+
+namespace Game.Tests.Autoplay;
+
+/// <summary>The autopilot answers the interface between levels as a player would, and its plans move in time.</summary>
+[Collection("Engine")]
+public class AutopilotTests
+{
+    [Fact]
+    public void Between_levels_it_starts_play_closes_the_advert_goes_on_and_closes_the_rating()
+    {
+        using var host = new HeadlessHost();
+        var (ui, _) = LevelFlowKit.StartAt(host, 5);
+        var pilot = Autopilot.Install();
+        pilot.planFor = _ => new List<AutopilotStep>();
+        Assert.True(host.RunUntil(() => !ui.IsHomeOverlayActive, 120), "the autopilot did not start the level");
+        Assert.Contains("level_start", ShellKit.Names());
+
+        // An advert must be due when the level ends, so the autopilot has one to close.
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60));
+        var sawAdvert = false;
+        var sawRating = false;
+        ui.ShowPopupWin();
+        Assert.True(host.RunUntil(() =>
+        {
+            sawAdvert |= HouseAdvert.Current != null;
+            sawRating |= ui != null && ui.goPopupRate != null && ui.goPopupRate.activeInHierarchy;
+            return ManagerUI.instance is { } next && next != ui && !next.IsHomeOverlayActive;
+        }, 60 * 60), "the autopilot did not reach the next level's play");
+        Assert.True(sawAdvert);
+        Assert.True(sawRating);
+        Assert.Equal(6, ManagerUI.instance!.level);
+        Assert.Equal(10, UserData.nextLevelShowRate);
+        var names = ShellKit.Names();
+        Assert.Contains("ad_inter_show", names);
+        Assert.Contains("rate_notNow", names);
+        Assert.Equal(2, names.Count(n => n == "level_start"));
+    }
+
+    [Fact]
+    public void Each_timed_move_shifts_on_its_own_and_a_plan_cannot_start_before_the_level()
+    {
+        var plan = new List<AutopilotStep>
+        {
+            AutopilotStep.Go(new Vector2(0, -3)),
+            AutopilotStep.Wait(1.5f),
+            AutopilotStep.Go(new Vector2(2, 0)),
+            AutopilotStep.Wait(0.1f),
+            AutopilotStep.Move(new Vector2(0, 1), 2f),
+        };
+        Assert.Equal(3, AutopilotPlan.TimedMoveCount(plan));
+        Assert.Equal(new[] { 0.2f, 1.5f, 0.1f }, Waits(AutopilotPlan.Shifted(plan, 0, 0.2f)));
+        Assert.Equal(plan, AutopilotPlan.Shifted(plan, 0, -0.2f));
+        Assert.Equal(new[] { 1.3f, 0.1f }, Waits(AutopilotPlan.Shifted(plan, 1, -0.2f)));
+        Assert.Equal(new[] { 1.5f, 0.3f }, Waits(AutopilotPlan.Shifted(plan, 2, 0.2f)));
+        Assert.Equal(new[] { 1.5f, 0f }, Waits(AutopilotPlan.Shifted(plan, 2, -0.2f)));
+
+        var waiting = new List<AutopilotStep> { AutopilotStep.Wait(1f), AutopilotStep.Go(Vector2.One) };
+        Assert.Equal(new[] { 0.8f }, Waits(AutopilotPlan.Shifted(waiting, 0, -0.2f)));
+    }
+
+    private static float[] Waits(IEnumerable<AutopilotStep> plan) =>
+        plan.Where(s => s.Kind == AutopilotStepKind.Wait).Select(s => MathF.Round(s.Seconds, 4)).ToArray();
+}
