@@ -9,7 +9,10 @@ public static class LevelKinds
         Officer = "officer", Switch = "switch", Electric = "electric", LaserButton = "laserbutton", Laser = "laser", Door = "door",
         Conveyor = "conveyor", Portal = "portal", BulletPortal = "bulletportal", Trigger = "trigger", Box = "box", Food = "food",
         Trail = "trail", Breakable = "breakable", Cube = "cube", Gun = "gun", Tank = "tank", Hand = "hand", Arrow = "arrow",
-        Rotate = "rotate";
+        Rotate = "rotate", Fit = "fit", Prop = "prop";
+
+    /// <summary>Tags a prop may carry: none, removed by the exit car it touches, or passed by bullets.</summary>
+    public static readonly IReadOnlyList<string> PropTags = new[] { "none", "WinChecker", "BulletCanPass" };
 
     /// <summary>Operations that a trigger or the exit car may run on other objects.</summary>
     public static readonly IReadOnlyList<string> Operations = new[] { "show", "hide", "toggle", "destroy" };
@@ -46,7 +49,10 @@ public static class LevelKinds
             new LevelField("rotateDirection", Integer, Default: "1") { Help = "+1 or -1" },
             new LevelField("endsOnly", Bool, Default: "false") { Help = "applyRotateDelayForFirstAndLastOnly" },
             new LevelField("view", Number, Default: "4") { Help = "viewRadius of the cone" },
-            new LevelField("angle", Number, Default: "70") { Help = "viewAngle, the cone's full opening in degrees" }),
+            new LevelField("angle", Number, Default: "70") { Help = "viewAngle, the cone's full opening in degrees" },
+            new LevelField("resolution", Number, Default: "1") { Help = "meshResolution, rays per degree of the drawn cone" },
+            new LevelField("edgeIterations", Integer, Default: "4") { Help = "edgeResolveIterations, halvings that find a wall's corner" },
+            new LevelField("edgeThreshold", Number, Default: "0.5") { Help = "edgeDstThreshold, jump in ray length that counts as a corner" }),
         new LevelKind(Switch, "ElectricItem", Id(), At(), Size("0.9,0.9"), On(),
             new LevelField("powers", RefList, Required: true) { RefKinds = new[] { Electric }, MinCount = 1, Help = "electric floors it switches (listActiveElectrics)" }),
         new LevelKind(Electric, "ElectricCollider", Id(), At(), Size(), Yaw(), On()),
@@ -79,6 +85,13 @@ public static class LevelKinds
         new LevelKind(Arrow, "TutorialArrow", Id(), At(), Yaw(),
             new LevelField("delay", Number, Default: "1") { Help = "animationDelay" },
             new LevelField("step", Number, Default: "1") { Help = "animationTimestep" }),
+        new LevelKind(Fit, "FitCat", Id(), At(), Size(), Yaw()),
+        new LevelKind(Prop, "decorative prop", Id(), At(), Size("0.8,0.8"), Yaw(),
+            new LevelField("height", Number, Default: "0.8"),
+            new LevelField("shape", Choice, Default: "box") { Choices = new[] { "box", "round" } },
+            new LevelField("solid", Bool, Default: "true") { Help = "blocks the cat, officers, sight and bullets" },
+            new LevelField("tag", Choice, Default: "none") { Choices = PropTags, Help = "WinChecker: removed when it touches an exit car; BulletCanPass: bullets fly through" },
+            new LevelField("life", Number, Default: "0") { Help = "DestroyDelay: seconds until it removes itself; 0 keeps it" }),
         new LevelKind(Rotate, "AnimationRotate", Id(), At(), Size("0.8,0.8"), new LevelField("speed", Number, Default: "1") { Help = "rotateSpeed" }),
     };
 

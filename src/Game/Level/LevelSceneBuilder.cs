@@ -8,10 +8,10 @@ namespace Game.Level;
 
 /// <summary>
 /// Builds a level scene from its checked file: the camera framing the floor, the floor, the walls, and one object
-/// per placed line carrying its <see cref="LevelPlacement"/> and its look. The level-play behaviours are added to
-/// these objects by their own code; this builder only lays them out.
+/// per placed line carrying its <see cref="LevelPlacement"/>, its look and its level-play components. Hazard kinds
+/// are furnished by <see cref="Furnish"/> in their own file.
 /// </summary>
-public static class LevelSceneBuilder
+public static partial class LevelSceneBuilder
 {
     public const string RootName = "Level";
 
@@ -29,7 +29,9 @@ public static class LevelSceneBuilder
         framing.margin = cam?.Number("margin") ?? 0.4f;
         framing.Reframe();
 
+        LevelLayers.EnsureNamed();
         var root = new GameObject(RootName).transform;
+        var sight = root.gameObject.AddComponent<SightGrid>();
         var floor = Primitive.Create(PrimitiveType.Plane, P.FloorA, root, Vector3.Zero, new Vector3(area.X / 10f, 1, area.Y / 10f), "Floor");
         floor.material.texture = TextureKind.Checker;
         floor.material.secondaryColor = P.FloorB;
@@ -39,13 +41,16 @@ public static class LevelSceneBuilder
         foreach (var o in file.Objects)
         {
             if (o.Kind.Single && o.Keyword != LevelKinds.Cat) continue;
-            Place(file, o, root);
+            Place(file, o, root, sight);
         }
 
         new GameObject("CanvasLoader").AddComponent<CanvasLoader>();
     }
 
-    private static GameObject Place(LevelFile file, LevelObject o, Transform root)
+    /// <summary>Adds the behaviours of a hazard, switch, pickup or weapon line to its placed object.</summary>
+    static partial void Furnish(LevelObject o, GameObject go, Transform root);
+
+    private static GameObject Place(LevelFile file, LevelObject o, Transform root, SightGrid sight)
     {
         var go = new GameObject(o.Id ?? o.Keyword, root);
         go.AddComponent<LevelPlacement>().data = o;
@@ -60,25 +65,31 @@ public static class LevelSceneBuilder
                 go.name = "Cat";
                 go.tag = "Cat";
                 Cat(t);
+                LevelPlayBuilder.Cat(go);
                 break;
             case LevelKinds.Wall:
                 Wall(t, size, o.Number("height"), P.WallSide, P.WallTop);
-                Solid(go, size, o.Number("height"));
+                go.layer = LevelLayers.Obstacle;
+                sight.AddStatic(Solid(go, size, o.Number("height")));
                 break;
             case LevelKinds.Breakable:
                 Wall(t, size, 0.9f, P.Brick, Color.Lerp(P.Brick, P.White, 0.25f));
-                Solid(go, size, 0.9f);
+                go.layer = LevelLayers.Obstacle;
+                sight.AddMovable(Solid(go, size, 0.9f));
                 break;
             case LevelKinds.Goal:
                 GoalPad(t, size);
                 Trigger(go, size);
+                go.AddComponent<CatWinCollider>();
                 break;
             case LevelKinds.Car:
                 Car(t);
+                LevelPlayBuilder.Car(o, go, root);
                 break;
             case LevelKinds.Officer:
                 go.tag = "Police";
                 Officer(t, o.Number("view"), o.Number("angle"));
+                LevelPlayBuilder.Officer(o, go, root);
                 break;
             case LevelKinds.Switch:
             case LevelKinds.LaserButton:
@@ -136,7 +147,8 @@ public static class LevelSceneBuilder
             case LevelKinds.Tank: Prop(t, PrimitiveType.Box, P.Tank, new Vector3(0.8f, 0.45f, 1.0f)); Trigger(go, new Vector2(1f, 1f)); break;
             case LevelKinds.Cube:
                 Prop(t, PrimitiveType.Box, P.Crate, new Vector3(0.9f, 0.9f, 0.9f));
-                Solid(go, new Vector2(0.9f, 0.9f), 0.9f);
+                go.layer = LevelLayers.Obstacle;
+                sight.AddMovable(Solid(go, new Vector2(0.9f, 0.9f), 0.9f));
                 break;
             case LevelKinds.Gun:
                 Prop(t, PrimitiveType.Cylinder, P.Steel, new Vector3(0.6f, 0.5f, 0.6f));
@@ -151,18 +163,27 @@ public static class LevelSceneBuilder
                 Part(PrimitiveType.Box, P.Chevron, t, new Vector3(0, 0.05f, 0), new Vector3(0.25f, 0.05f, 0.8f), "Shaft");
                 Part(PrimitiveType.Box, P.Chevron, t, new Vector3(0, 0.05f, 0.45f), new Vector3(0.55f, 0.05f, 0.25f), "Head");
                 break;
+            case LevelKinds.Fit:
+                Trigger(go, size);
+                go.AddComponent<FitCat>();
+                break;
+            case LevelKinds.Prop:
+                LevelPlayBuilder.Prop(o, go, size, sight);
+                break;
             case LevelKinds.Rotate:
                 Prop(t, PrimitiveType.Box, P.Gold, new Vector3(size.X, 0.2f, size.Y), 0.4f);
                 break;
         }
+        Furnish(o, go, root);
         return go;
     }
 
-    private static void Solid(GameObject go, Vector2 size, float height)
+    private static BoxCollider Solid(GameObject go, Vector2 size, float height)
     {
         var c = go.AddComponent<BoxCollider>();
         c.size = new Vector3(size.X, height, size.Y);
         c.center = new Vector3(0, height / 2f, 0);
+        return c;
     }
 
     private static void Trigger(GameObject go, Vector2 size)

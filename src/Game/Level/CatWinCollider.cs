@@ -1,0 +1,28 @@
+using Engine;
+using Game.UI;
+
+namespace Game.Level;
+
+/// <summary>The goal zone: the cat touching it wins at once for the officers' sake, and a moment later for the player.</summary>
+public sealed class CatWinCollider : Component
+{
+    public const float WinDelay = 0.25f;
+
+    private bool won;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Cat")) return;
+        ManagerUI.isWin = true;
+        // Leaving and touching the pad again must not report a second win.
+        if (won) return;
+        won = true;
+        Invoke(OnWin, WinDelay);
+    }
+
+    private void OnWin()
+    {
+        CatMovement.instance?.DisableController();
+        LevelOutcome.Win("goal");
+    }
+}

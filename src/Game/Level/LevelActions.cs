@@ -1,0 +1,33 @@
+using Engine;
+
+namespace Game.Level;
+
+/// <summary>Turns a line's actions ("id.show;door.destroy") into one callback on the level's objects.</summary>
+public static class LevelActions
+{
+    /// <summary>The callback, or null for no actions. Objects are found by name under the level root when it runs.</summary>
+    public static Action? Compile(IReadOnlyList<LevelAction> actions, Transform root)
+    {
+        if (actions.Count == 0) return null;
+        var list = actions.ToArray();
+        return () =>
+        {
+            foreach (var a in list)
+            {
+                var target = root != null ? root.Find(a.Target)?.gameObject : null;
+                if (target == null)
+                {
+                    Debug.LogWarning($"[Level] action '{a}': no object '{a.Target}' is left in the level");
+                    continue;
+                }
+                switch (a.Operation)
+                {
+                    case "show": target.SetActive(true); break;
+                    case "hide": target.SetActive(false); break;
+                    case "toggle": target.SetActive(!target.activeSelf); break;
+                    case "destroy": EngineObject.Destroy(target); break;
+                }
+            }
+        };
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Game.Level;
+using Game.UI;
+
+namespace Game.Tests.Play;
+
+/// <summary>The goal zone and the exit car: when the win counts, when it is reported, and the car's boarding.</summary>
+[Collection("Engine")]
+public class GoalTests
+{
+    [Fact]
+    public void The_goal_counts_at_contact_for_the_officers_and_is_reported_a_quarter_second_later()
+    {
+        using var kit = new PlayKit();
+        // The officer would see the cat on the pad: the win stands all the same.
+        kit.Load("cat at=0,-6\ngoal at=0,3\nofficer id=cop at=0,6 yaw=180 action=lookAround rotateDuration=1000 view=3.6 angle=60");
+        var cat = kit.Cat;
+        kit.Steer(new Vector2(0, 1));
+        Assert.True(kit.host.RunUntil(() => GameObject.Find("goal")!.GetComponent<CatWinCollider>()!.IsInvoking(), 600));
+        var at = Time.time;
+        Assert.True(cat.allowControl);
+        kit.host.RunUntil(() => kit.outcomes.Count > 0, 60);
+        Assert.InRange(Time.time - at, 0.25f - 1e-4f, 0.25f + 1f / 60f + 1e-4f);
+        Assert.Equal((true, "goal"), Assert.Single(kit.outcomes));
+        Assert.False(cat.allowControl);
+        kit.Seconds(2f);
+        Assert.False(kit.Officer("cop").isCatched);
+        Assert.Single(kit.outcomes);
+    }
+
+    [Fact]
+    public void The_exit_car_opens_takes_the_cat_in_closes_and_drives_off_then_the_level_is_won()
+    {
+        using var kit = new PlayKit();
+        kit.Load("cat at=0,-6\ncar id=car at=0,2 catTarget=0,2.3 carTarget=8,2 onMove=sign.show\nwall id=sign at=4,-6 size=0.5,0.5\n" +
+                 "solution\nwait for=1");
+        GameObject.Find("sign")!.SetActive(false);
+        var car = GameObject.Find("car")!.GetComponent<CarEnd>()!;
+        var cat = kit.Cat;
+        var animator = cat.catController!.catAnimator!;
+        kit.Steer(new Vector2(0, 1));
+        Assert.True(kit.host.RunUntil(() => !cat.allowControl, 600));
+        kit.Steer(Vector2.Zero);
+        var start = Time.time;
+        Assert.Equal("Jump_Start", animator.GetCurrentAnimatorStateInfo().name);
+        kit.Seconds(0.32f);
+        AssertTurned(new Vector3(-60, 0, -88.876f), car.door1!);
+        AssertTurned(new Vector3(60, 0, 91.124f), car.door2!);
+        Assert.Equal(0f, PlayKit.Yaw(cat.transform), 1);
+        kit.Seconds(0.3f);
+        Assert.Equal(new Vector2(0, 2.3f), PlayKit.Floor(cat.transform));
+        Assert.True(cat.gameObject.activeSelf);
+        Assert.True(kit.host.RunUntil(() => !cat.gameObject.activeSelf, 60));
+        Assert.Equal(0.9f, Time.time - start, 1);
+        AssertTurned(new Vector3(90, 0, -88.876f), car.door1!);
+        AssertTurned(new Vector3(-90, 0, 91.124f), car.door2!);
+        Assert.True(GameObject.Find("sign")!.activeSelf, "the car's onMove actions ran");
+        Assert.Empty(kit.outcomes);
+        Assert.True(kit.host.RunUntil(() => kit.outcomes.Count > 0, 120));
+        Assert.Equal(1.4f, Time.time - start, 1);
+        Assert.Equal(new Vector2(8, 2), PlayKit.Floor(car.transform));
+        Assert.Equal((true, "car"), Assert.Single(kit.outcomes));
+        Assert.False(ManagerUI.isWin, "the car leaves the flag to the interface");
+    }
+
+    [Fact]
+    public void The_car_bobs_while_it_waits_and_removes_win_checkers_that_touch_it()
+    {
+        using var kit = new PlayKit();
+        kit.Load("cat at=0,-6\ncar id=car at=0,2 catTarget=0,2.3 carTarget=8,2\nprop id=marker at=0,1.5 size=0.5,0.5 tag=WinChecker");
+        var car = GameObject.Find("car")!.transform;
+        var heights = new List<float>();
+        for (var i = 0; i < 30; i++) { kit.host.Step(); heights.Add(car.localPosition.Y); }
+        Assert.InRange(heights.Max(), 0.04f, 0.0501f);
+        Assert.InRange(heights.Min(), 0f, 0.01f);
+        Assert.Null(GameObject.Find("marker"));
+    }
+
+    private static void AssertTurned(Vector3 euler, Transform t) =>
+        Assert.True(Mathf.Angle(Mathf.Euler(euler), t.localRotation) < 0.5f, $"{t.name} at {t.localEulerAngles}, expected {euler}");
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine;
+using Game.Level;
+
+namespace Game.Tests.Play;
+
+/// <summary>The vision cone: what it sees, what stops its rays, and the mesh it draws; with the physics and with the sight grid.</summary>
+[Collection("Engine")]
+public class VisionTests
+{
+    /// <summary>An eye at the origin looking along +z, a cat to place, and walls; optionally through a sight grid.</summary>
+    private sealed class Fixture : IDisposable
+    {
+        public readonly HeadlessHost host = new();
+        public readonly FieldOfView fov;
+        public readonly GameObject cat;
+        private readonly SightGrid? grid;
+
+        public Fixture(bool useGrid, float viewAngle = 90f, float viewRadius = 5f)
+        {
+            LevelLayers.EnsureNamed();
+            if (useGrid) grid = new GameObject("Sight").AddComponent<SightGrid>();
+            var eye = new GameObject("Eye");
+            fov = eye.AddComponent<FieldOfView>();
+            fov.viewAngle = viewAngle;
+            fov.viewRadius = viewRadius;
+            cat = new GameObject("Cat") { tag = "Cat", layer = LevelLayers.Cat };
+            cat.AddComponent<SphereCollider>().radius = 0.3f;
+            cat.AddComponent<Rigidbody>().isKinematic = true;
+            host.Step();
+        }
+
+        public BoxCollider Wall(float x, float z, float w, float d, float yaw = 0f, bool movable = false)
+        {
+            var go = new GameObject("Wall") { layer = LevelLayers.Obstacle };
+            go.transform.position = new Vector3(x, 0, z);
+            go.transform.localEulerAngles = new Vector3(0, yaw, 0);
+            var c = go.AddComponent<BoxCollider>();
+            c.size = new Vector3(w, 1, d);
+            if (movable) grid?.AddMovable(c);
+            else grid?.AddStatic(c);
+            return c;
+        }
+
+        public bool Sees(float x, float z)
+        {
+            cat.transform.position = new Vector3(x, 0, z);
+            return fov.FindVisibleTargets();
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cat_exactly_at_half_the_view_angle_is_not_seen_and_just_inside_is(bool useGrid)
+    {
+        using var f = new Fixture(useGrid);
+        // The angle is worked out as the cone does, so the cat stands exactly on the cone's edge.
+        var at = new Vector3(2, 0, 3);
+        var angle = FieldOfView.AngleBetween(f.fov.transform.forward, at / at.Length());
+        f.fov.viewAngle = 2f * angle;
+        Assert.False(f.Sees(at.X, at.Z));
+        f.fov.viewAngle = 2f * angle + 0.01f;
+        Assert.True(f.Sees(at.X, at.Z));
+        // Reach: inside the radius seen, beyond it not.
+        Assert.True(f.Sees(0, 4.6f));
+        Assert.False(f.Sees(0, 5.4f));
+        Assert.False(f.Sees(0, -2f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Walls_block_sight_but_a_gap_on_the_line_to_the_cat_lets_it_be_seen(bool useGrid)
+    {
+        using var f = new Fixture(useGrid);
+        // Two blocks with a gap of 0.4 at x 0: narrower than the cat, which is still caught through it.
+        f.Wall(-1.2f, 2f, 2f, 0.5f);
+        f.Wall(1.2f, 2f, 2f, 0.5f);
+        Assert.True(f.Sees(0f, 3.5f));
+        Assert.False(f.Sees(0.8f, 3.5f));
+        Assert.False(f.Sees(-1.5f, 3.2f));
+        // A movable blocker closes the gap while it is active, and opens it again when it goes.
+        var door = f.Wall(0f, 2f, 0.6f, 0.3f, movable: true);
+        f.host.Step();
+        Assert.False(f.Sees(0f, 3.5f));
+        door.gameObject.SetActive(false);
+        f.host.Step();
+        Assert.True(f.Sees(0f, 3.5f));
+    }
+
+    [Fact]
+    public void The_sight_grid_finds_the_same_nearest_hit_as_the_physics_for_walls_turned_and_not()
+    {
+        using var f = new Fixture(useGrid: true);
+        var rand = new System.Random(7);
+        for (var i = 0; i < 30; i++)
+            f.Wall(rand.NextSingle() * 20 - 10, rand.NextSingle() * 30 - 15, 0.3f + rand.NextSingle() * 3, 0.3f + rand.NextSingle() * 3, rand.Next(4) == 0 ? rand.NextSingle() * 90 : 0f,
+                movable: i % 10 == 0);
+        f.host.Step();
+        var grid = SightGrid.instance!;
+        var mismatches = new List<string>();
+        for (var i = 0; i < 2000; i++)
+        {
+            var origin = new Vector3(rand.NextSingle() * 24 - 12, 0.03f, rand.NextSingle() * 34 - 17);
+            var a = rand.NextSingle() * MathF.Tau;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var length = 1f + rand.NextSingle() * 12f;
+            var byPhysics = Physics.Raycast(origin, dir, out var hit, length, LevelLayers.ObstacleMask, QueryTriggerInteraction.Ignore);
+            var byGrid = grid.Raycast(origin, dir, length, LevelLayers.ObstacleMask, out var d);
+            if (byPhysics != byGrid || (byPhysics && MathF.Abs(hit.distance - d) > 1e-3f))
+                mismatches.Add($"{origin} {dir} {length}: physics {byPhysics} {hit.distance}, grid {byGrid} {d}");
+        }
+        // Rays that graze a corner may differ by rounding; anything more is a fault.
+        Assert.True(mismatches.Count <= 2, string.Join("\n", mismatches.Take(10)));
+        Assert.False(grid.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, 1 << 20, out _));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cone_is_a_fan_from_the_eye_cut_at_walls_with_its_edges_refined(bool useGrid)
+    {
+        using var f = new Fixture(useGrid, viewAngle: 60f, viewRadius: 4f);
+        f.fov.meshResolution = 0.5f; // 30 steps of 2 degrees
+        f.fov.edgeResolveIterations = 6;
+        f.fov.edgeDstThreshold = 0.5f;
+        // A wall in front whose left end sits at x = -0.5, so the rays left of it run free to the radius.
+        f.Wall(1.5f, 2.25f, 4f, 0.5f);
+        f.host.Step();
+        var mesh = f.fov.viewMesh!;
+        var n = f.fov.VertexCount;
+        var verts = mesh.vertices.Take(n).ToArray();
+        Assert.Equal(Vector3.Zero, verts[0]);
+        Assert.True(n >= 31 + 1 + 2, $"31 rays, the eye and at least one refined edge: {n}");
+        var tris = mesh.triangles;
+        for (var k = 0; k < n - 2; k++) Assert.Equal(new[] { 0, k + 1, k + 2 }, tris[(k * 3)..(k * 3 + 3)]);
+        Assert.All(tris.Skip((n - 2) * 3), i => Assert.Equal(0, i));
+        var lengths = verts.Skip(1).Select(v => new Vector2(v.X, v.Z).Length()).ToArray();
+        Assert.All(lengths, l => Assert.True(l <= 4.0001f));
+        // Rays that meet the wall stop on its near face (z = 2).
+        Assert.Contains(verts.Skip(1), v => MathF.Abs(v.Z - 2f) < 1e-3f && v.X > 0);
+        Assert.Contains(lengths, l => MathF.Abs(l - 4f) < 1e-3f);
+        // The corner at x = -0.5 is found closer than one 2-degree step away.
+        var corner = verts.Skip(1).Where(v => MathF.Abs(v.Z - 2f) < 1e-3f).Min(v => v.X);
+        Assert.InRange(corner, -0.5f, -0.5f + 2f * 2f * MathF.PI / 180f * 0.5f);
+        Assert.Equal("View Mesh", mesh.name);
+    }
+
+    [Fact]
+    public void The_cone_asks_its_officer_ten_times_a_second_on_game_time_only()
+    {
+        using var f = new Fixture(useGrid: false);
+        var calls = 0;
+        f.fov.actionFindTarget = () => calls++;
+        f.host.RunFor(1.0f);
+        Assert.InRange(calls, 9, 10);
+        Time.timeScale = 0f;
+        calls = 0;
+        f.host.RunFor(1.0f);
+        Assert.Equal(0, calls);
+        Time.timeScale = 1f;
+        f.fov.gameObject.SetActive(false);
+        f.host.RunFor(0.5f);
+        Assert.Equal(0, calls);
+    }
+}
