@@ -46,6 +46,7 @@ public sealed partial class CatMovement : Component
     protected override void Start()
     {
         // The level interface is built with the scene; its joystick is ours once the level runs.
+        if (moveJoystick == null) moveJoystick = Game.UI.ManagerUI.instance?.joystick;
         if (moveJoystick == null) moveJoystick = FindObjectOfType<FloatingJoystick>();
     }
 

@@ -55,8 +55,8 @@ public static class LevelPlayBuilder
     }
 
     /// <summary>
-    /// An officer: children 0 model (its child 0 carries the animator and the capture callback), 1 the cone, 2 the
-    /// catch zone, 3 the shock effect; way-points are objects of the level.
+    /// An officer: children 0 model (its child 0 carries the animator and the capture callback), 1 the cone; the
+    /// catch zone is added after the model's own children; way-points are objects of the level.
     /// </summary>
     public static void Officer(LevelObject o, GameObject go, Transform root)
     {
@@ -66,10 +66,7 @@ public static class LevelPlayBuilder
         var animated = Child(model, 0, "Body").gameObject;
         animated.AddComponent<Animator>().runtimeAnimatorController = LevelAnimators.Officer;
         var callback = animated.AddComponent<PoliceAnimationCallback>();
-        var held = new GameObject("CatHeld", animated.transform);
-        held.transform.localPosition = new Vector3(0f, 0.9f, 0.45f);
-        held.SetActive(false);
-        callback.goCatCatched = held;
+        callback.goCatCatched = Find(model, "CatchedCat")?.gameObject;
 
         var eye = Child(t, 1, "FieldOfView");
         eye.localPosition = new Vector3(0f, ConeHeight, 0f);
@@ -79,9 +76,9 @@ public static class LevelPlayBuilder
         cone.meshResolution = o.Number("resolution");
         cone.edgeResolveIterations = o.Integer("edgeIterations");
         cone.edgeDstThreshold = o.Number("edgeThreshold");
-        var zone = Child(t, 2, "CatchZone");
-        zone.gameObject.AddComponent<CatCatchCollider>();
-        var shock = Child(t, 3, "Electric");
+        var zone = new GameObject("CatchZone", t);
+        zone.AddComponent<CatCatchCollider>();
+        var shock = Find(model, "ElectricFX") ?? new GameObject("ElectricFX", animated.transform).transform;
         shock.gameObject.SetActive(false);
 
         var body = go.AddComponent<Rigidbody>();
@@ -106,7 +103,7 @@ public static class LevelPlayBuilder
         police.rotateDirection = o.Integer("rotateDirection");
         police.applyRotateDelayForFirstAndLastOnly = o.Bool("endsOnly");
         police.fieldOfView = cone;
-        police.goCatCatchCollider = zone.gameObject;
+        police.goCatCatchCollider = zone;
         police.goElectric = shock.gameObject;
         var points = o.Points("points");
         police.listPoints = new Transform[points.Count];
@@ -124,8 +121,8 @@ public static class LevelPlayBuilder
         trigger.center = new Vector3(0f, 0.5f, 0f);
         go.AddComponent<Animator>().runtimeAnimatorController = LevelAnimators.Car;
         var car = go.AddComponent<CarEnd>();
-        car.door1 = go.transform.Find("Door1");
-        car.door2 = go.transform.Find("Door2");
+        car.door1 = Find(go.transform, "Door1");
+        car.door2 = Find(go.transform, "Door2");
         car.catTargetPosition = Point(root, go.name + "_catTarget", o.Point("catTarget"));
         car.carTargetPosition = Point(root, go.name + "_carTarget", o.Point("carTarget"));
         car.animator = go.GetComponent<Animator>();
@@ -157,6 +154,17 @@ public static class LevelPlayBuilder
         var p = new GameObject(name, root).transform;
         p.localPosition = new Vector3(at.X, 0f, at.Y);
         return p;
+    }
+
+    /// <summary>The first object of that name under the parent, at any depth.</summary>
+    private static Transform? Find(Transform parent, string name)
+    {
+        foreach (var c in parent.Children)
+        {
+            if (c.name == name) return c;
+            if (Find(c, name) is { } deeper) return deeper;
+        }
+        return null;
     }
 
     /// <summary>The child at a position, created (with the name) when the model has not made it.</summary>
