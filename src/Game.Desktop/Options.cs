@@ -21,6 +21,8 @@ public sealed class Options
     public int Seed { get; private set; } = 12345;
     /// <summary>File path or http(s) address of the remote configuration values; null for none.</summary>
     public string? RemoteConfig { get; private set; }
+    /// <summary>Base address of the cross-promotion server; null for the settings record's.</summary>
+    public string? PromoServer { get; private set; }
     public bool Help { get; private set; }
     /// <summary>An autopilot plays every level from its solution and answers the interface.</summary>
     public bool Autoplay { get; private set; }
@@ -49,6 +51,8 @@ public sealed class Options
           --seed N            Seed of the game's random source (default 12345).
           --remote-config SRC Remote configuration values: a JSON file of key to value, or an http(s)
                               address that answers with one (default: none, or $CATWALK_REMOTE_CONFIG).
+          --promo-server URL  Base address of the cross-promotion server, e.g. http://127.0.0.1:5080
+                              (tools/PromoServer); default: the address in CrossPromoSettingsData.
           --autoplay          An autopilot plays each level from the solution in its file, through the
                               joystick as a player would, and answers the interface between levels (starts
                               the level, closes adverts, goes on to the next level, closes the rating popup).
@@ -147,6 +151,15 @@ public sealed class Options
                             var isUrl = Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
                             if (!isUrl && !File.Exists(v)) throw new OptionException($"--remote-config: '{v}' is neither an existing file nor an http(s) address");
                             o.RemoteConfig = isUrl ? v : Path.GetFullPath(v);
+                            break;
+                        }
+                    case "--promo-server":
+                        {
+                            var v = Value();
+                            if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                                || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+                                throw new OptionException($"--promo-server: '{v}' is not an http(s) base address");
+                            o.PromoServer = v.TrimEnd('/');
                             break;
                         }
                     default:

@@ -47,6 +47,7 @@ public static class Program
         if (fileLog is not null) Debug.AddSink(fileLog);
 
         if (options.RemoteConfig is not null) Platform.Services.RemoteConfigService.Source = options.RemoteConfig;
+        if (options.PromoServer is not null) Zeno.CrossPromo.CrossPromoConst.ServerConfig.SERVER_DOMAIN = options.PromoServer;
         Platform.Services.RemoteConfigService.WarmUp();
         Platform.Network.NetworkReachabilityMonitor.Install();
 

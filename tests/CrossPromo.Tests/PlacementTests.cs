@@ -84,7 +84,12 @@ public sealed class PlacementTests : IDisposable
         var entries = Enumerable.Range(0, 6)
             .Select(i => new Entry(Pkg(i), i < ready ? kit.Media($"l{i}.jpg") : kit.MissingMedia($"l{i}.jpg"), type: 0)).ToArray();
         kit.Answer(List, entries);
-        var list = CrossPromoViews.CreateList(root, Vector2.Zero, new Vector2(900, 200), slots: 4);
+        // Built inside a popup that is switched on later, as in the win popup.
+        var popup = new GameObject("Popup", root);
+        popup.SetActive(false);
+        var list = CrossPromoViews.CreateList(popup.transform, Vector2.Zero, new Vector2(900, 200), slots: 4);
+        popup.SetActive(true);
+        Assert.Equal(4, list.Slots.Count);
         Assert.All(list.Slots, s => Assert.False(s.gameObject.activeSelf));
 
         kit.Run(1f);

@@ -84,6 +84,7 @@ public static class LevelInterfaceView
         TopLeft(shop);
         var promo = UiFactory.Node(h, CrossPromoFrameSlot, new Vector2(-140, -400), new Vector2(220, 260));
         TopRight(promo);
+        PromoPlacements.FillFrameSlot(promo);
 
         var hint = UiFactory.Node(h, "DragHint", new Vector2(0, 430), new Vector2(700, 520));
         hint.anchorMin = hint.anchorMax = new Vector2(0.5f, 0f);
@@ -141,7 +142,7 @@ public static class LevelInterfaceView
         cleared.bold = false;
         UiFactory.Button(p, "ButtonNext", "NEXT LEVEL", new Vector2(0, -250), new Vector2(600, 160), ButtonStyle.Primary, ui.OnNextLevel);
         // Below the panel, over the dim backdrop: empty unless promotions are shown there.
-        UiFactory.Node(p, CrossPromoListSlot, new Vector2(0, -590), new Vector2(860, 260));
+        PromoPlacements.FillListSlot(UiFactory.Node(p, CrossPromoListSlot, new Vector2(0, -590), new Vector2(860, 260)));
 
         var confetti = UiFactory.Fill(popup.transform, "Confetti");
         celebration.confettiLayer = confetti;

@@ -41,7 +41,7 @@ public sealed class VideoPlayer : Component
             if (value == source) return;
             if (!IsPlayableSource(value, out var why))
             {
-                Debug.LogWarning("[Video] not playing '" + value + "': " + why);
+                Debug.Log("[Video] not playing '" + value + "': " + why);
                 return;
             }
             Close();

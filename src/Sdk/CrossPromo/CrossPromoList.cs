@@ -13,7 +13,8 @@ public sealed class CrossPromoList : CrossPromoContainer
 
     protected override void Awake()
     {
-        _listCrossPromoItem = GetComponentsInChildren<CrossPromoItem>(false).ToList();
+        // The slots switched on in the layout; their hierarchy state may not be settled yet when a parent is switched on.
+        _listCrossPromoItem = GetComponentsInChildren<CrossPromoItem>(true).Where(i => i.gameObject.activeSelf).ToList();
         _layoutGroup = GetComponentInChildren<HorizontalLayoutGroup>(true);
         HideAllItem();
     }

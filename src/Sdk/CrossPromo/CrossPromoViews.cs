@@ -13,6 +13,7 @@ public static class CrossPromoViews
 {
     private static readonly Color CoverColor = Color.FromHex("#3A4A6B");
     private const float Inset = 10f;
+    private const float BadgeRoom = 18f;
 
     /// <summary>A frame placement of <paramref name="size"/> canvas units at <paramref name="position"/> in its parent.</summary>
     public static CrossPromoFrame CreateFrame(Transform parent, Vector2 position, Vector2 size, float imageSeconds = 5f)
@@ -20,6 +21,8 @@ public static class CrossPromoViews
         var root = UiFactory.Node(parent, "CrossPromoFrame", position, size);
         var card = Card(root.transform, "CrossPromoFrameItem", size);
         card.rectTransform.Stretch();
+        // Room on the right and top for the badge, which sits over the card's corner.
+        card.rectTransform.offsetMax = new Vector2(-BadgeRoom, -BadgeRoom);
         var item = card.gameObject.AddComponent<CrossPromoFrameItem>();
         (item.ImageObj, item.VideoObj, item.CoverObj) = Media(card.transform);
         item._timeAutoNextImageAds = imageSeconds;
