@@ -118,7 +118,14 @@ public sealed class RaylibHost
                 var drawEnd = clock.Elapsed.TotalSeconds;
                 RL.EndDrawing();
                 stats.Record(frameTime, drawStart - updateStart, drawEnd - drawStart, updates);
-                if (settings.Uncapped) { benchFrames.Add(frameTime); benchDraw.Add(drawEnd - drawStart); drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocStart; }
+                if (settings.Uncapped)
+                {
+                    benchFrames.Add(frameTime); benchDraw.Add(drawEnd - drawStart);
+                    // Allocation counts from the second second on: the first frames create buffers and compile code.
+                    if (benchClock >= 1.0) { drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocStart; allocFrames++; }
+                    else firstSecondFrames++;
+                    benchClock += frameTime;
+                }
                 if (lastFrame) break;
             }
         }
@@ -143,6 +150,8 @@ public sealed class RaylibHost
     private readonly List<double> benchFrames = new();
     private readonly List<double> benchDraw = new();
     private long drawAllocated;
+    private int allocFrames, firstSecondFrames;
+    private double benchClock;
 
     // Whole-frame times with no frame cap: with a software renderer the drawing happens in the buffer swap,
     // so only the full frame tells the real cost of drawing.
@@ -154,8 +163,11 @@ public sealed class RaylibHost
         var median = sorted[sorted.Length / 2] * 1000;
         var p95 = sorted[(int)(sorted.Length * 0.95)] * 1000;
         var draws = benchDraw.Skip(10).OrderBy(x => x).ToArray();
+        var late = benchFrames.Skip(firstSecondFrames).DefaultIfEmpty(0).Max() * 1000;
+        var over = benchFrames.Skip(firstSecondFrames).Count(f => f > 1.0 / 60.0);
         Debug.Log($"[Desktop] uncapped frames: {sorted.Length}, mean {mean:F2} ms, median {median:F2} ms, p95 {p95:F2} ms at {Screen.width}x{Screen.height}; " +
-                  $"draw calls issued in median {draws[draws.Length / 2] * 1000:F2} ms; drawing allocated {drawAllocated / (double)benchDraw.Count:F0} B per frame");
+                  $"after the first second: longest {late:F2} ms, {over} over 16.7 ms; " +
+                  $"draw calls issued in median {draws[draws.Length / 2] * 1000:F2} ms; drawing allocated {drawAllocated / (double)Math.Max(1, allocFrames):F0} B per frame after the first second");
     }
 
     private static int ApplyGameSettings(int fps, ref bool vsync)

@@ -7,30 +7,31 @@ using RMaterial = Raylib_cs.Material;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the world from <see cref="Camera.main"/>: opaque meshes, blob shadows, translucent meshes far to near,
-/// then lines, trails and particles. Built-in shapes are shared GPU meshes; run-time meshes (small, often
-/// rebuilt, like vision cones) go through Raylib's immediate batch, which needs no upload bookkeeping.
+/// Draws the world from <see cref="Camera.main"/> in a few calls: the <see cref="RenderBatcher"/> merges the still
+/// world, the moving parts, the vision cones, the shadows and the effects into meshes, which are drawn here as
+/// GPU buffers refilled in place. Left over are translucent built-in shapes (far to near) and solid run-time
+/// meshes, drawn one by one.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
-    private const int RlQuads = 0x0007;
 
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private static readonly Matrix4x4 MirrorOnly = Conv.ToRaylib(Matrix4x4.Identity);
 
     private readonly LitShader shader;
     private readonly PrimitiveMeshes primitives;
     private readonly TextureBank textures;
+    private readonly RenderBatcher batcher = new();
+    private readonly GpuBatches gpu = new();
     private RMaterial material;
-    private readonly List<(float dist, MeshRenderer r)> transparent = new(64);
-    private readonly DistanceOrder order = new();
-    private Vector3[] ribbonPos = new Vector3[64];
-    private float[] ribbonWidth = new float[64];
-    private Color[] ribbonColor = new Color[64];
     private Vector3 camPos, camRight, camUp;
     private Vector3 lightDir = DefaultLight;
 
+    /// <summary>Renderers drawn in the last frame, merged or not.</summary>
     public int DrawnObjects { get; private set; }
+    /// <summary>Draw calls issued for the world in the last frame.</summary>
+    public int DrawCalls { get; private set; }
 
     public WorldRenderer()
     {
@@ -45,6 +46,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Draw(int width, int height)
     {
         DrawnObjects = 0;
+        DrawCalls = 0;
         var cam = Camera.main;
         var bg = cam?.backgroundColor ?? new Color(0.95f, 0.93f, 0.89f);
         RL.ClearBackground(Conv.C(bg));
@@ -54,6 +56,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var tr = cam.transform;
         camPos = tr.position; camRight = tr.right; camUp = tr.up;
+        batcher.Prepare(camPos, camRight, camUp);
+        DrawnObjects = batcher.DrawnRenderers;
+        gpu.BeginFrame();
         var c3 = new Camera3D
         {
             Position = Conv.M(camPos),
@@ -67,19 +72,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling(); // the mirror flips winding; depth testing sorts closed shapes anyway
 
         SetupLight();
-        DrawOpaque();
+        Rlgl.DrawRenderBatchActive();
+        // Solid shapes are closed and face outward; the mirrored view turns their outsides clockwise, so the faces
+        // to skip are the ones GL calls front.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        DrawBatches(batcher.Static);
+        DrawBatches(batcher.Parts);
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+        var singles = batcher.Singles;
+        for (var i = 0; i < singles.Count; i++) DrawRuntimeMesh(singles[i].mesh!, singles[i].DrawMaterial, singles[i].transform.localToWorldMatrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawShadows();
-        DrawTransparent();
-        DrawLines();
-        DrawTrails();
-        DrawParticles();
+        DrawBatches(batcher.Shadows);
+        DrawBatches(batcher.Fans);
+        var clear = batcher.Transparent;
+        for (var i = 0; i < clear.Count; i++) DrawSingle(clear[i]);
         Rlgl.DrawRenderBatchActive();
+        DrawBatches(batcher.Effects);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
     }
+
 
     private void SetupLight()
     {
@@ -90,45 +106,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (shader.IsValid) shader.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
     }
 
-    private void DrawOpaque()
+    private void DrawBatches(IReadOnlyList<BatchMesh> list)
     {
-        transparent.Clear();
-        var list = RenderRegistry.Meshes;
         for (var i = 0; i < list.Count; i++)
         {
-            var r = list[i];
-            if (!r.isVisible) continue;
-            var mesh = r.mesh;
-            if (mesh is null) continue;
-            var m = r.DrawMaterial;
-            if (m.transparent || m.color.a < 0.999f)
-            {
-                transparent.Add((Vector3.DistanceSquared(r.transform.position, camPos), r));
-                continue;
-            }
-            DrawMesh(r, mesh, m);
+            var b = list[i];
+            if (b.indexCount == 0) continue;
+            var mesh = gpu.Get(b);
+            Use(b.material);
+            RL.DrawMesh(mesh, material, MirrorOnly);
+            DrawCalls++;
         }
     }
 
-    private void DrawTransparent()
+    private void Use(Material m)
     {
-        if (transparent.Count == 0) return;
-        transparent.Sort(order);
-        foreach (var (_, r) in transparent) DrawMesh(r, r.mesh!, r.DrawMaterial);
-        Rlgl.DrawRenderBatchActive();
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Conv.C(m.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[m.texture];
+        if (shader.IsValid) shader.SetMaterial(m);
     }
 
-    private void DrawMesh(MeshRenderer r, Mesh mesh, Material m)
+    private void DrawSingle(MeshRenderer r)
     {
-        DrawnObjects++;
+        var mesh = r.mesh!;
+        var m = r.DrawMaterial;
         var world = r.transform.localToWorldMatrix;
         if (mesh.primitive is { } kind)
         {
             Rlgl.DrawRenderBatchActive();
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Conv.C(m.color);
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[m.texture];
-            if (shader.IsValid) shader.SetMaterial(m);
+            Use(m);
             RL.DrawMesh(primitives[kind], material, Conv.ToRaylib(world));
+            DrawCalls++;
             return;
         }
         DrawRuntimeMesh(mesh, m, world);
@@ -173,151 +181,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 
-    private void DrawShadows()
-    {
-        var list = RenderRegistry.Shadows;
-        if (list.Count == 0) return;
-        Rlgl.SetTexture(textures.SoftDot.Id);
-        Rlgl.Begin(RlQuads);
-        for (var i = 0; i < list.Count; i++)
-        {
-            var s = list[i];
-            if (!s.isVisible) continue;
-            DrawnObjects++;
-            var p = s.transform.position;
-            var r = s.radius;
-            // Lift the disc a little with height so it separates from the object, and fade it as the object rises.
-            var lift = Mathf.Clamp01(1f - (p.Y - s.floorY) * 0.25f);
-            var col = Conv.C(new Color(0.1f, 0.1f, 0.18f, s.opacity * lift));
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            var y = s.floorY;
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-(p.X - r), y, p.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-(p.X - r), y, p.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(-(p.X + r), y, p.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(-(p.X + r), y, p.Z - r);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private void DrawLines()
-    {
-        var list = RenderRegistry.Lines;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var l = list[i];
-            if (!l.isVisible || l.positionCount < 2) continue;
-            DrawnObjects++;
-            var n = l.positionCount + (l.loop ? 1 : 0);
-            EnsureRibbon(n);
-            for (var k = 0; k < n; k++)
-            {
-                var idx = k % l.positionCount;
-                var t = n == 1 ? 0f : k / (float)(n - 1);
-                ribbonPos[k] = l.GetWorldPosition(idx);
-                ribbonWidth[k] = l.WidthAt(t);
-                ribbonColor[k] = l.ColorAt(t) * l.DrawMaterial.color;
-            }
-            Ribbon(n);
-        }
-    }
-
-    private void DrawTrails()
-    {
-        var list = RenderRegistry.Trails;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var tr = list[i];
-            var n = tr.positionCount;
-            if (!tr.isVisible || n < 2) continue;
-            DrawnObjects++;
-            EnsureRibbon(n);
-            for (var k = 0; k < n; k++)
-            {
-                ribbonPos[k] = tr.GetPosition(k, out var age);
-                ribbonWidth[k] = tr.WidthAt(age);
-                ribbonColor[k] = tr.ColorAt(age) * tr.DrawMaterial.color;
-            }
-            Ribbon(n);
-        }
-    }
-
-    private void EnsureRibbon(int n)
-    {
-        if (ribbonPos.Length >= n) return;
-        var size = Math.Max(n, ribbonPos.Length * 2);
-        Array.Resize(ref ribbonPos, size); Array.Resize(ref ribbonWidth, size); Array.Resize(ref ribbonColor, size);
-    }
-
-    /// <summary>A flat strip through the scratch points, turned to face the camera.</summary>
-    private void Ribbon(int n)
-    {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(RlQuads);
-        for (var k = 0; k < n - 1; k++)
-        {
-            var a = ribbonPos[k]; var b = ribbonPos[k + 1];
-            var sa = Side(k, n); var sb = Side(k + 1, n);
-            var ca = Conv.C(ribbonColor[k]); var cb = Conv.C(ribbonColor[k + 1]);
-            var wa = ribbonWidth[k] * 0.5f; var wb = ribbonWidth[k + 1] * 0.5f;
-            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Put(a - sa * wa); Put(a + sa * wa);
-            Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Put(b + sb * wb); Put(b - sb * wb);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private Vector3 Side(int k, int n)
-    {
-        var dir = ribbonPos[Math.Min(k + 1, n - 1)] - ribbonPos[Math.Max(k - 1, 0)];
-        var view = ribbonPos[k] - camPos;
-        var s = Vector3.Cross(dir, view);
-        var len = s.Length();
-        return len > 1e-6f ? s / len : camRight;
-    }
-
-    private static void Put(Vector3 p) => Rlgl.Vertex3f(-p.X, p.Y, p.Z);
-
-    private void DrawParticles()
-    {
-        var list = RenderRegistry.Particles;
-        if (list.Count == 0) return;
-        Rlgl.SetTexture(textures.SoftDot.Id);
-        Rlgl.Begin(RlQuads);
-        for (var i = 0; i < list.Count; i++)
-        {
-            var ps = list[i];
-            if (!ps.isVisible || ps.particleCount == 0) continue;
-            DrawnObjects++;
-            var tint = ps.DrawMaterial.color;
-            for (var k = 0; k < ps.particleCount; k++)
-            {
-                ps.GetParticle(k, out var p, out var size, out var c);
-                var col = Conv.C(c * tint);
-                var r = camRight * (size * 0.5f);
-                var u = camUp * (size * 0.5f);
-                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Rlgl.TexCoord2f(0, 0); Put(p - r - u);
-                Rlgl.TexCoord2f(1, 0); Put(p + r - u);
-                Rlgl.TexCoord2f(1, 1); Put(p + r + u);
-                Rlgl.TexCoord2f(0, 1); Put(p - r + u);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
     private static Color Lighten(Color c, float k) => new(c.r + (1 - c.r) * k, c.g + (1 - c.g) * k, c.b + (1 - c.b) * k, 1f);
     private static Color Darken(Color c, float k) => new(c.r * (1 - k), c.g * (1 - k), c.b * (1 - k), 1f);
 
-    private sealed class DistanceOrder : IComparer<(float dist, MeshRenderer r)>
-    {
-        public int Compare((float dist, MeshRenderer r) x, (float dist, MeshRenderer r) y) => y.dist.CompareTo(x.dist);
-    }
-
     public void Dispose()
     {
+        gpu.Dispose();
         textures.Dispose();
         primitives.Dispose();
         shader.Dispose();

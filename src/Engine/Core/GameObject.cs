@@ -13,6 +13,11 @@ public sealed class GameObject : EngineObject
     public string tag { get; set; } = "Untagged";
     /// <summary>Physics layer index 0..31; see <see cref="LayerMask"/>.</summary>
     public int layer { get; set; }
+    /// <summary>
+    /// Never moves, turns or changes colour while shown: its renderers are merged with the other still ones into a few
+    /// meshes, rebuilt only when such a renderer is shown or hidden.
+    /// </summary>
+    public bool isStatic { get; set; }
     public Scene scene => sceneRef ?? SceneManager.GetActiveScene();
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeInHierarchyCache && !IsDestroyed;

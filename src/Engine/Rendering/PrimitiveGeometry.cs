@@ -9,7 +9,8 @@ namespace Engine;
 /// </summary>
 public sealed class PrimitiveGeometry
 {
-    private static readonly PrimitiveGeometry?[] cache = new PrimitiveGeometry?[7];
+    private const int Kinds = 7;
+    private static readonly PrimitiveGeometry?[] cache = new PrimitiveGeometry?[Kinds * 2];
 
     public Vector3[] positions { get; }
     public Vector3[] normals { get; }
@@ -20,27 +21,46 @@ public sealed class PrimitiveGeometry
     private PrimitiveGeometry(Builder b)
     {
         positions = b.pos.ToArray(); normals = b.nrm.ToArray(); uvs = b.uv.ToArray(); indices = b.idx.ToArray();
+        FaceOutward();
+    }
+
+    /// <summary>
+    /// Turns every triangle counter-clockwise seen from the side its normals point to, so the backend can skip the
+    /// faces turned away from the camera.
+    /// </summary>
+    private void FaceOutward()
+    {
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0f) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+        }
     }
 
     public int vertexCount => positions.Length;
     public int indexCount => indices.Length;
 
-    public static PrimitiveGeometry Get(PrimitiveType kind)
+    /// <param name="lowDetail">Fewer facets for small parts (eyes, hands, buttons), where the full shape is wasted.</param>
+    public static PrimitiveGeometry Get(PrimitiveType kind, bool lowDetail = false)
     {
-        var i = (int)kind;
-        if ((uint)i >= (uint)cache.Length) i = 0;
+        var k = (int)kind;
+        if ((uint)k >= Kinds) k = 0;
+        var i = k + (lowDetail ? Kinds : 0);
+        var g = cache[i];
+        if (g is not null) return g;
         lock (cache)
-            return cache[i] ??= new PrimitiveGeometry(Build((PrimitiveType)i));
+            return cache[i] ??= new PrimitiveGeometry(Build((PrimitiveType)k, lowDetail));
     }
 
-    private static Builder Build(PrimitiveType kind) => kind switch
+    private static Builder Build(PrimitiveType kind, bool low) => kind switch
     {
-        PrimitiveType.Sphere => Sphere(0.5f, 10, 16),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 18),
-        PrimitiveType.Capsule => Capsule(0.5f, 2f, 16, 5),
+        PrimitiveType.Sphere => low ? Sphere(0.5f, 5, 8) : Sphere(0.5f, 8, 14),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, low ? 8 : 16),
+        PrimitiveType.Capsule => low ? Capsule(0.5f, 2f, 8, 2) : Capsule(0.5f, 2f, 14, 4),
         PrimitiveType.Plane => Plane(10f),
         PrimitiveType.Quad => Plane(1f),
-        PrimitiveType.Cone => Cone(0.5f, 1f, 16),
+        PrimitiveType.Cone => Cone(0.5f, 1f, low ? 8 : 16),
         _ => Box(),
     };
 

@@ -23,6 +23,7 @@ internal static class DemoModels
         var size = new Vector3(max.X - min.X, height, max.Y - min.Y);
         Part(PrimitiveType.Box, P.WallSide, go.transform, new Vector3(0, height / 2f - 0.04f, 0), size - new Vector3(0, 0.08f, 0), "Side");
         Part(PrimitiveType.Box, P.WallTop, go.transform, new Vector3(0, height - 0.04f, 0), new Vector3(size.X + 0.04f, 0.08f, size.Z + 0.04f), "Top");
+        Game.Level.LevelModels.MarkStatic(go);
         return go;
     }
 

@@ -6,14 +6,49 @@ using P = Game.Level.LevelPalette;
 namespace Game.Level;
 
 /// <summary>
-/// One-shot effects of level play: each call drops a short particle burst into the scene that removes itself once
-/// its last particle is gone. Bursts never strobe: sparks keep a steady rate instead of repeated flashes.
+/// One-shot effects of level play: each call drops a short particle burst into the scene that goes idle once its
+/// last particle is gone and waits to be used again, so effects cost no garbage after the first of each
+/// kind. Bursts never strobe: sparks keep a steady rate instead of repeated flashes.
 /// </summary>
 public static class LevelEffects
 {
+    private static readonly List<GameObject> freePuffs = new();
+    private static readonly List<GameObject> freeSparks = new();
+
+    static LevelEffects() => Runtime.RegisterResetHook(() => { freePuffs.Clear(); freeSparks.Clear(); });
+
+    /// <summary>Called by a finished effect: it goes back to the pool of its kind.</summary>
+    internal static void Release(EffectCleanup effect)
+    {
+        // Left active but idle: switching objects or components on and off costs more than an empty emitter.
+        effect.idle = true;
+        (effect.name == "CapturePuff" ? freePuffs : freeSparks).Add(effect.gameObject);
+    }
+
+    private static GameObject? Reuse(List<GameObject> pool, Vector3 at)
+    {
+        while (pool.Count > 0)
+        {
+            var go = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            if (go.IsDestroyed) continue; // its scene ended
+            go.transform.position = at;
+            if (go.GetComponent<EffectCleanup>() is { } cleanup) cleanup.idle = false;
+            Play(go);
+            return go;
+        }
+        return null;
+    }
+
+    private static void Play(GameObject root)
+    {
+        for (var i = 0; i < root.transform.childCount; i++)
+            root.transform.GetChild(i).gameObject.GetComponent<ParticleSystem>()?.Play();
+    }
     /// <summary>A cloud of dust and a ring of little stars where an officer grabs the cat.</summary>
     public static GameObject CapturePuff(Vector3 at)
     {
+        if (Reuse(freePuffs, at) is { } again) return again;
         var root = Root("CapturePuff", at);
         var dust = Burst(root.transform, "Dust", new Vector3(0, 0.35f, 0));
         dust.shape = ParticleShape.Hemisphere;
@@ -34,12 +69,14 @@ public static class LevelEffects
         stars.shapeRadius = 0.05f;
         stars.startColor = P.Gold;
         stars.endColor = P.Gold.WithAlpha(0f);
+        Play(root);
         return root;
     }
 
     /// <summary>Cyan sparks crackling around a shocked character for about a second.</summary>
     public static GameObject ShockSparks(Vector3 at)
     {
+        if (Reuse(freeSparks, at) is { } again) return again;
         var root = Root("ShockSparks", at);
         var sparks = Burst(root.transform, "Sparks", new Vector3(0, 0.5f, 0));
         sparks.shape = ParticleShape.Sphere;
@@ -52,6 +89,7 @@ public static class LevelEffects
         sparks.shapeRadius = 0.35f;
         sparks.startColor = Color.FromHex("#E8FDFF");
         sparks.endColor = P.Electric.WithAlpha(0f);
+        Play(root);
         return root;
     }
 
@@ -66,8 +104,6 @@ public static class LevelEffects
         ps.loop = false;
         ps.duration = 0.05f;
         ps.maxParticles = 64;
-        ps.destroyWhenFinished = true;
-        ps.playOnAwake = true;
         return ps;
     }
 

@@ -34,11 +34,21 @@ public static class LevelModels
         return t;
     }
 
-    /// <summary>A block of wall of the given floor size, with a lighter cap.</summary>
+    /// <summary>
+    /// A block of wall of the given floor size, with a lighter cap. Its parts are still (merged into the level's
+    /// wall mesh); a wall that breaks away is simply hidden, which rebuilds that mesh once.
+    /// </summary>
     public static void Wall(Transform parent, Vector2 size, float height, Color side, Color top)
     {
-        Part(PrimitiveType.Box, side, parent, new Vector3(0, height / 2f - 0.04f, 0), new Vector3(size.X, height - 0.08f, size.Y), "Side");
-        Part(PrimitiveType.Box, top, parent, new Vector3(0, height - 0.04f, 0), new Vector3(size.X + 0.04f, 0.08f, size.Y + 0.04f), "Top");
+        Part(PrimitiveType.Box, side, parent, new Vector3(0, height / 2f - 0.04f, 0), new Vector3(size.X, height - 0.08f, size.Y), "Side").gameObject.isStatic = true;
+        Part(PrimitiveType.Box, top, parent, new Vector3(0, height - 0.04f, 0), new Vector3(size.X + 0.04f, 0.08f, size.Y + 0.04f), "Top").gameObject.isStatic = true;
+    }
+
+    /// <summary>Marks an object and everything under it as still, so its parts join the merged level meshes.</summary>
+    public static void MarkStatic(GameObject go)
+    {
+        go.isStatic = true;
+        for (var i = 0; i < go.transform.childCount; i++) MarkStatic(go.transform.GetChild(i).gameObject);
     }
 
     /// <summary>A flat slab on the floor (pads, floors, belts).</summary>

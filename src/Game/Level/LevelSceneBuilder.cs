@@ -36,7 +36,8 @@ public static partial class LevelSceneBuilder
         floor.material.texture = TextureKind.Checker;
         floor.material.secondaryColor = P.FloorB;
         floor.material.mainTextureScale = new Vector2(area.X / 2f, area.Y / 2f);
-        Primitive.Create(PrimitiveType.Box, P.FloorBorder, root, new Vector3(0, -0.06f, 0), new Vector3(area.X + 0.3f, 0.1f, area.Y + 0.3f), "Border");
+        floor.gameObject.isStatic = true;
+        Primitive.Create(PrimitiveType.Box, P.FloorBorder, root, new Vector3(0, -0.06f, 0), new Vector3(area.X + 0.3f, 0.1f, area.Y + 0.3f), "Border").gameObject.isStatic = true;
 
         foreach (var o in file.Objects)
         {

@@ -8,15 +8,16 @@ internal sealed class StressPuffs : Component
 {
     private float next = 0.5f;
     private int turn;
+    private Transform[]? officers;
 
     protected override void Update()
     {
         next -= Time.deltaTime;
         if (next > 0f) return;
         next += 1f;
-        var officer = GameObject.Find("Officer" + (turn++ % StressScene.Officers));
-        if (officer is null) return;
-        var at = officer.transform.position;
+        officers ??= Enumerable.Range(0, StressScene.Officers).Select(i => GameObject.Find("Officer" + i)?.transform).OfType<Transform>().ToArray();
+        if (officers.Length == 0) return;
+        var at = officers[turn++ % officers.Length].position;
         if (turn % 2 == 0) LevelEffects.CapturePuff(at + new Vector3(0, 0, 0.6f));
         else LevelEffects.ShockSparks(at);
     }

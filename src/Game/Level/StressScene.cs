@@ -31,7 +31,8 @@ public static class StressScene
         floor.material.texture = TextureKind.Checker;
         floor.material.secondaryColor = P.FloorB;
         floor.material.mainTextureScale = new Vector2(HalfW, HalfD);
-        Primitive.Create(PrimitiveType.Box, P.FloorBorder, root, new Vector3(0, -0.06f, 0), new Vector3(HalfW * 2 + 0.3f, 0.1f, HalfD * 2 + 0.3f), "Border");
+        floor.gameObject.isStatic = true;
+        Primitive.Create(PrimitiveType.Box, P.FloorBorder, root, new Vector3(0, -0.06f, 0), new Vector3(HalfW * 2 + 0.3f, 0.1f, HalfD * 2 + 0.3f), "Border").gameObject.isStatic = true;
 
         var walls = 0;
         void Wall(float x, float z, float w, float d)

@@ -9,7 +9,7 @@ namespace Game.Tests.Level;
 public class LevelEffectsTests
 {
     [Fact]
-    public void Bursts_show_particles_at_their_place_and_leave_nothing_behind()
+    public void Bursts_show_particles_at_their_place_then_go_idle_and_are_used_again()
     {
         using var host = new HeadlessHost(1f / 60f);
         var puff = LevelEffects.CapturePuff(new Vector3(2, 0, 3));
@@ -23,9 +23,14 @@ public class LevelEffectsTests
             Assert.Equal(at, fx.transform.position);
         }
         host.RunFor(3f);
-        Assert.Null(GameObject.Find("CapturePuff"));
-        Assert.Null(GameObject.Find("ShockSparks"));
-        Assert.Empty(RenderRegistry.Particles);
+        Assert.All(RenderRegistry.Particles, p => Assert.Equal(0, p.particleCount));
+
+        var again = LevelEffects.CapturePuff(new Vector3(-4, 0, 1));
+        Assert.Same(puff, again);
+        host.Step(2);
+        Assert.Equal(new Vector3(-4, 0, 1), again.transform.position);
+        Assert.All(again.GetComponentsInChildren<ParticleSystem>(), s => Assert.True(s.particleCount > 0));
+        Assert.NotSame(again, LevelEffects.CapturePuff(Vector3.Zero));
     }
 
     [Fact]

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>How renderers are merged for drawing: what joins which mesh, where vertices land, and when still meshes rebuild.</summary>
+[Collection("Engine")]
+public class RenderBatcherTests
+{
+    private static RenderBatcher Prepare(RenderBatcher? b = null)
+    {
+        b ??= new RenderBatcher();
+        b.Prepare(new Vector3(0, 10, -10), Vector3.UnitX, Vector3.UnitY);
+        return b;
+    }
+
+    private static uint ColourAt(BatchMesh b, Vector3 near)
+    {
+        for (var i = 0; i < b.vertexCount; i++) if (Vector3.Distance(b.positions[i], near) < 0.9f) return b.colors[i];
+        throw new Xunit.Sdk.XunitException("no vertex near " + near);
+    }
+
+    [Fact]
+    public void Still_blocks_merge_once_with_their_colours_and_rebuild_only_when_one_is_hidden()
+    {
+        using var host = new HeadlessHost();
+        var a = Primitive.Create(PrimitiveType.Box, Color.red, null, new Vector3(5, 0, 0), Vector3.One);
+        var c = Primitive.Create(PrimitiveType.Box, Color.blue, null, new Vector3(-5, 0, 0), Vector3.One);
+        a.gameObject.isStatic = c.gameObject.isStatic = true;
+        var b = Prepare();
+        var batch = Assert.Single(b.Static);
+        Assert.Equal(48, batch.vertexCount);
+        Assert.Equal(BatchMesh.Pack(Color.red), ColourAt(batch, new Vector3(5, 0, 0)));
+        Assert.Equal(BatchMesh.Pack(Color.blue), ColourAt(batch, new Vector3(-5, 0, 0)));
+        Assert.Empty(b.Parts);
+
+        var version = batch.version;
+        for (var i = 0; i < 3; i++) Prepare(b);
+        Assert.Equal(1, b.StaticBuilds);
+        Assert.Equal(version, batch.version);
+
+        c.gameObject.SetActive(false);
+        Prepare(b);
+        Assert.Equal(2, b.StaticBuilds);
+        Assert.Equal(24, Assert.Single(b.Static).vertexCount);
+    }
+
+    [Fact]
+    public void Moving_parts_follow_their_transform_every_frame_and_textures_keep_their_own_mesh()
+    {
+        using var host = new HeadlessHost();
+        var plain = Primitive.Create(PrimitiveType.Box, Color.green, null, Vector3.Zero, new Vector3(2, 2, 2));
+        Primitive.Create(PrimitiveType.Sphere, Color.white, null, new Vector3(0, 3, 0), Vector3.One);
+        var striped = Primitive.Create(PrimitiveType.Box, Color.white, null, new Vector3(0, 0, 6), Vector3.One);
+        striped.material.texture = TextureKind.Stripes;
+        var b = Prepare();
+        Assert.Equal(2, b.Parts.Count);
+        var merged = b.Parts.Single(p => p.material.texture == TextureKind.None);
+        Assert.Equal(2, merged.sourceCount);
+        Assert.Equal(Color.white, merged.material.color);
+        Assert.Contains(merged.positions.Take(merged.vertexCount), p => Vector3.Distance(p, new Vector3(1, 1, 1)) < 1e-4f);
+
+        plain.transform.position = new Vector3(10, 0, 0);
+        Prepare(b);
+        merged = b.Parts.Single(p => p.material.texture == TextureKind.None);
+        Assert.Contains(merged.positions.Take(merged.vertexCount), p => Vector3.Distance(p, new Vector3(11, 1, 1)) < 1e-4f);
+        Assert.Equal(TextureKind.Stripes, b.Parts.Single(p => p != merged).material.texture);
+    }
+
+    [Fact]
+    public void Floor_fans_land_in_world_space_without_triangles_that_point_past_their_vertices()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("cone");
+        go.transform.position = new Vector3(3, 0, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = new Mesh { vertices = new[] { Vector3.Zero, new Vector3(0, 0, 2), new Vector3(1, 0, 2) }, triangles = new[] { 0, 1, 2, 0, 2, 7 } };
+        r.material = Material.Translucent(new Color(1, 1, 0, 0.35f));
+        var b = Prepare();
+        var fan = Assert.Single(b.Fans);
+        Assert.Equal(3, fan.vertexCount);
+        Assert.Equal(3, fan.indexCount);
+        Assert.Equal(new Vector3(4, 0, 2), fan.positions[2]);
+        Assert.Empty(b.Transparent);
+    }
+
+    [Fact]
+    public void Shadows_and_particles_fill_their_own_meshes_and_clear_shapes_are_sorted_far_to_near()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("s").AddComponent<BlobShadow>();
+        var ps = new GameObject("p").AddComponent<ParticleSystem>();
+        ps.Emit(5);
+        var near = Primitive.Create(PrimitiveType.Sphere, new Color(1, 1, 1, 0.5f), null, new Vector3(0, 0, -5), Vector3.One);
+        var far = Primitive.Create(PrimitiveType.Sphere, new Color(1, 1, 1, 0.5f), null, new Vector3(0, 0, 20), Vector3.One);
+        var b = Prepare();
+        Assert.Equal(4, Assert.Single(b.Shadows).vertexCount);
+        Assert.Equal(20, Assert.Single(b.Effects).vertexCount);
+        Assert.Equal(new[] { far, near }, b.Transparent);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Box)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Plane)]
+    public void Every_face_of_the_shapes_turns_outward_so_hidden_faces_can_be_skipped(PrimitiveType kind)
+    {
+        foreach (var low in new[] { false, true })
+        {
+            var g = PrimitiveGeometry.Get(kind, low);
+            for (var t = 0; t < g.indexCount; t += 3)
+            {
+                var a = g.positions[g.indices[t]]; var c = g.positions[g.indices[t + 1]]; var d = g.positions[g.indices[t + 2]];
+                var face = Vector3.Cross(c - a, d - a);
+                if (face.LengthSquared() < 1e-12f) continue;
+                var outward = kind == PrimitiveType.Plane ? Vector3.UnitY : (a + c + d) / 3f;
+                Assert.True(Vector3.Dot(face, outward) > 0f, $"{kind} (low {low}) triangle {t / 3} faces inward");
+            }
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine;
+using Game.Level;
+
+namespace Game.Tests.Level;
+
+/// <summary>The stress scene's steady frames: simulation, rigs and the drawing batches allocate nothing.</summary>
+[Collection("Engine")]
+public class DrawingBudgetTests
+{
+    [Fact]
+    public void Steady_stress_frames_allocate_nothing_and_merge_the_world_into_few_meshes()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        SceneManager.Register(StressScene.Name, StressScene.Build);
+        host.LoadSceneNow(StressScene.Name);
+        var batcher = new RenderBatcher();
+        var cam = Camera.main!.transform;
+        void Frame() { Runtime.Tick(1f / 60f); batcher.Prepare(cam.position, cam.right, cam.up); }
+        for (var i = 0; i < 240; i++) Frame();
+
+        // The runtime's own tiering can allocate once in a while, so the best of three windows of two seconds counts;
+        // a real per-frame (or per-effect) allocation shows up in all of them.
+        var allocated = long.MaxValue;
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++) Frame();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(allocated == 0, $"{allocated} B allocated in 120 steady frames");
+
+        Assert.Equal(1, batcher.StaticBuilds);
+        Assert.InRange(batcher.Static.Count + batcher.Parts.Count + batcher.Fans.Count + batcher.Shadows.Count + batcher.Effects.Count, 5, 12);
+        Assert.Empty(batcher.Singles);
+        Assert.True(batcher.Static.Sum(b => b.sourceCount) >= StressScene.Walls * 2, "every wall block is in the still batch");
+        Assert.True(batcher.Fans.Sum(b => b.sourceCount) >= StressScene.Officers, "every cone is in the fan batch");
+    }
+}
