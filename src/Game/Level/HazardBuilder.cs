@@ -19,6 +19,8 @@ public static class HazardBuilder
 {
     /// <summary>Height of a gun's muzzle, and so of every bullet's flight.</summary>
     public const float ShotHeight = 0.44f;
+    /// <summary>The tank's shells fly faster than a gun's bullets, so the cat's own shots read as its own.</summary>
+    public const float TankBulletSpeed = 6f;
 
     private static readonly HashSet<string> kinds = new(StringComparer.Ordinal)
     {
@@ -38,6 +40,50 @@ public static class HazardBuilder
         // Looks first: wiring points at parts the looks create (a floor's live part, a wall's beam).
         foreach (var (o, go) in placed) Make(o, go, root);
         foreach (var (o, go) in placed) Wire(o, go, root);
+        if (root.gameObject.GetComponentInChildren<CatMovement>(true) is { } cat) FurnishCat(cat);
+    }
+
+    /// <summary>The cat's mode parts: the tank with its cannon and sight line, the hiding box, the food glow.</summary>
+    private static void FurnishCat(CatMovement cat)
+    {
+        if (cat.goTank is { } tank)
+        {
+            HazardModels.ToyTank(new GameObject("TankModel", tank.transform).transform, 1.1f);
+            var callback = tank.AddComponent<TankAnimationCallback>();
+            callback.goPrefabTankBullet = () => Bullets.Make(fromTank: true, TankBulletSpeed);
+            var cannon = cat.goShootingCannon?.transform ?? tank.transform;
+            cannon.localPosition = new Vector3(0, ShotHeight, 0);
+            var spawner = new GameObject("BulletSpawner", cannon).transform;
+            spawner.localPosition = new Vector3(0, 0, 0.75f);
+            callback.bulletSpawner = spawner;
+            var line = cannon.gameObject.AddComponent<LineRenderer>();
+            line.positionCount = 2;
+            line.startWidth = 0.06f;
+            line.endWidth = 0.03f;
+            line.startColor = HazardModels.TankBullet.WithAlpha(0.7f);
+            line.endColor = HazardModels.TankBullet.WithAlpha(0.2f);
+            line.material = Material.Translucent(Color.white);
+            var vision = cannon.gameObject.AddComponent<TankGunVision>();
+            vision.lineRenderer = line;
+            vision.obstacleMask = LevelLayers.ObstacleMask | (1 << LevelLayers.Police);
+        }
+        if (cat.transform.childCount > 2 && cat.transform.GetChild(2) is { childCount: > 0 } box)
+        {
+            var holder = box.GetChild(0);
+            var model = new GameObject("Cardboard", holder).transform;
+            HazardModels.CardboardBox(model);
+            var look = holder.gameObject.AddComponent<BoxDropLook>();
+            look.animator = holder.gameObject.GetComponent<Animator>();
+            look.model = model;
+        }
+        if (cat.goFoodActiveFX is { } food)
+        {
+            var glow = HazardModels.Sparks(food.transform, new Vector2(1f, 1f), P.Gold);
+            glow.startColor = Color.Lerp(P.Gold, P.White, 0.5f);
+            glow.rateOverTime = 14f;
+            var ring = Part(PrimitiveType.Cylinder, P.Gold, food.transform, new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.01f, 1.1f), "Aura");
+            ring.material = Material.Translucent(P.Gold.WithAlpha(0.35f));
+        }
     }
 
     /// <summary>The part of an object that switches and actions turn on and off: a floor's live part, a laser's beam, else the object.</summary>
@@ -56,6 +102,7 @@ public static class HazardBuilder
             {
                 var live = HazardModels.ElectricFloor(t, size);
                 Trigger(live, size);
+                live.AddComponent<ElectricCollider>();
                 live.SetActive(o.Bool("on"));
                 break;
             }
@@ -63,6 +110,8 @@ public static class HazardBuilder
             {
                 var beam = HazardModels.LaserWall(t, size);
                 Trigger(beam, size);
+                // A live beam burns like a live floor.
+                beam.AddComponent<ElectricCollider>();
                 beam.SetActive(o.Bool("on"));
                 break;
             }
@@ -84,6 +133,8 @@ public static class HazardBuilder
                 var door = go.AddComponent<DoorOpenChecker>();
                 door.door1 = d1;
                 door.door2 = d2;
+                foreach (var leaf in go.GetComponentsInChildren<BoxCollider>(true))
+                    if (!leaf.isTrigger) Blocker(root, leaf, movable: true);
                 break;
             }
             case LevelKinds.Conveyor:
@@ -114,6 +165,7 @@ public static class HazardBuilder
                 sparkle.startSpeed = 2.5f;
                 sparkle.startColor = Color.Lerp(P.Portal, P.White, 0.6f);
                 Trigger(go, new Vector2(1.0f, 1.0f));
+                go.AddComponent<PortEnterController>().portExitTarget = exit;
                 break;
             }
             case LevelKinds.BulletPortal:
@@ -147,6 +199,7 @@ public static class HazardBuilder
                 c.size = new Vector3(size.X, height, size.Y);
                 c.center = new Vector3(0, height / 2f, 0);
                 look.locker = lockGo.AddComponent<BreakableWallLocker>();
+                Blocker(root, c, movable: true);
                 Trigger(go, size + new Vector2(0.3f, 0.3f));
                 break;
             }
@@ -162,6 +215,7 @@ public static class HazardBuilder
                 rb.drag = 6f;
                 rb.freezeRotation = true;
                 rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
+                Blocker(root, c, movable: true);
                 var from = Point(root, go.name + "_from", o.Point("from"));
                 var to = Point(root, go.name + "_to", o.Point("to"));
                 HazardModels.Rails(root, from.position, to.position, edge / 2f);
@@ -175,12 +229,15 @@ public static class HazardBuilder
                 break;
             case LevelKinds.Box:
                 Pickup(go, HazardModels.CardboardBox);
+                go.AddComponent<HidingBoxItemCollider>();
                 break;
             case LevelKinds.Food:
                 Pickup(go, HazardModels.Fish);
+                go.AddComponent<FoodItem>();
                 break;
             case LevelKinds.Tank:
                 Pickup(go, m => HazardModels.ToyTank(m, 0.9f));
+                go.AddComponent<TankItemCollider>();
                 break;
             case LevelKinds.Hand:
             {
@@ -239,33 +296,9 @@ public static class HazardBuilder
                 break;
             }
             case LevelKinds.Trigger when go.GetComponent<ColliderCallback>() is { } cb:
-                cb.actionCallback = Actions(o.Actions("do"), root);
+                cb.actionCallback = LevelActions.Compile(o.Actions("do"), root);
                 break;
         }
-    }
-
-    /// <summary>
-    /// The level's actions ("id.show", "id.hide", "id.toggle", "id.destroy") as one callback. Targets are looked up
-    /// when the callback runs, so an object destroyed meanwhile is skipped.
-    /// </summary>
-    public static Action? Actions(IReadOnlyList<LevelAction> actions, Transform root)
-    {
-        if (actions.Count == 0) return null;
-        return () =>
-        {
-            foreach (var a in actions)
-            {
-                if (root == null || ById(root, a.Target) is not { } target) continue;
-                var part = Switchable(target);
-                switch (a.Operation)
-                {
-                    case "show": part.SetActive(true); break;
-                    case "hide": part.SetActive(false); break;
-                    case "toggle": part.SetActive(!part.activeSelf); break;
-                    case "destroy": EngineObject.Destroy(target); break;
-                }
-            }
-        };
     }
 
     private static void MakeGun(LevelObject o, GameObject go)
@@ -276,6 +309,7 @@ public static class HazardBuilder
         var c = go.AddComponent<BoxCollider>();
         c.size = new Vector3(0.7f, 0.9f, 0.7f);
         c.center = new Vector3(0, 0.45f, 0);
+        Blocker(go.transform.parent!, c, movable: false);
         var animator = model.AddComponent<Animator>();
         animator.runtimeAnimatorController = GunController();
         var callback = model.AddComponent<AutoGunAnimationCallback>();
@@ -284,6 +318,9 @@ public static class HazardBuilder
         gun.animator = animator;
         gun.shootingTimeStep = o.Number("step");
         look.gun = gun;
+        look.obstacleMask = LevelLayers.ObstacleMask | (1 << LevelLayers.Police);
+        var speed = o.Number("bulletSpeed");
+        callback.goBulletPrefab = () => Bullets.Make(fromTank: false, speed);
     }
 
     private static AnimatorController? gunController, arrowController;
@@ -320,6 +357,15 @@ public static class HazardBuilder
         model(m);
         go.AddComponent<PickupBob>().model = m;
         Trigger(go, new Vector2(0.8f, 0.8f));
+    }
+
+    /// <summary>Puts a solid piece on the obstacle layer, so it stops sight, sight lines and bullets like a wall.</summary>
+    private static void Blocker(Transform root, BoxCollider c, bool movable)
+    {
+        c.gameObject.layer = LevelLayers.Obstacle;
+        if (root.gameObject.GetComponent<SightGrid>() is not { } sight) return;
+        if (movable) sight.AddMovable(c);
+        else sight.AddStatic(c);
     }
 
     private static Transform Point(Transform root, string name, Vector2 at, float height = 0f)

@@ -309,6 +309,12 @@ public static class HazardModels
         return p;
     }
 
+    /// <summary>Gold sparkle where a pickup is taken.</summary>
+    public static void PickupSparkle(Vector3 at) => Burst(at + new Vector3(0, 0.5f, 0), P.Gold, 16, 2.5f, 0.12f);
+
+    /// <summary>Where a bullet bursts: a hot flash of sparks.</summary>
+    public static void BulletHit(Vector3 at) => Burst(at, Flash, 12, 3.5f, 0.12f);
+
     private static AudioSource Hum(GameObject go)
     {
         var a = go.AddComponent<AudioSource>();
@@ -392,29 +398,24 @@ public static class HazardModels
     }
 
     /// <summary>
-    /// A pointing hand for the drag tutorial, seen from above and behind: a white glove with a dark rim, the index
+    /// A pointing hand for the drag tutorial, seen from above and behind: a white glove on a blue sleeve, the index
     /// finger stretched forward and down to a touch ring on the floor, the other fingers curled, the thumb out.
     /// </summary>
     public static void Hand(Transform hand)
     {
         var root = new GameObject("Model", hand).transform;
-        root.localPosition = new Vector3(0.2f, 0f, -0.85f);
-        root.localScale = new Vector3(1.4f, 1.4f, 1.4f);
+        root.localPosition = new Vector3(0.15f, 0f, -0.75f);
+        root.localScale = new Vector3(1.5f, 1.5f, 1.5f);
         var glove = P.White;
-        var rim = Color.Lerp(P.Ink, P.White, 0.5f);
-        // A slightly larger dark shell behind each part reads as an outline against the light floor.
-        void Piece(PrimitiveType kind, Vector3 at, Vector3 scale, string name, Vector3? euler = null)
-        {
-            Part(kind, rim, root, at + new Vector3(0, -0.02f, 0), scale * 1.12f, name + "Rim", euler);
-            Part(kind, glove, root, at, scale, name, euler);
-        }
-        Piece(PrimitiveType.Box, new Vector3(0, 0.62f, -0.42f), new Vector3(0.46f, 0.22f, 0.3f), "Cuff");
-        Piece(PrimitiveType.Sphere, new Vector3(0, 0.56f, -0.12f), new Vector3(0.56f, 0.3f, 0.56f), "Palm");
+        var fold = Color.FromHex("#DCE1EA");
+        var sleeve = Color.FromHex("#4F7CF0");
+        Part(PrimitiveType.Cylinder, sleeve, root, new Vector3(0, 0.62f, -0.42f), new Vector3(0.34f, 0.12f, 0.34f), "Sleeve", new Vector3(70, 0, 0));
+        Part(PrimitiveType.Sphere, glove, root, new Vector3(0, 0.56f, -0.12f), new Vector3(0.5f, 0.28f, 0.5f), "Palm");
         for (var i = 0; i < 3; i++)
-            Piece(PrimitiveType.Sphere, new Vector3(0.02f + i * 0.14f, 0.5f, 0.16f), new Vector3(0.16f, 0.16f, 0.2f), "Knuckle");
-        Piece(PrimitiveType.Capsule, new Vector3(-0.14f, 0.36f, 0.4f), new Vector3(0.14f, 0.24f, 0.14f), "Index", new Vector3(120, 0, 0));
-        Piece(PrimitiveType.Capsule, new Vector3(0.3f, 0.56f, -0.05f), new Vector3(0.13f, 0.2f, 0.13f), "Thumb", new Vector3(0, 0, -70));
-        var touch = Part(PrimitiveType.Cylinder, P.White, root, new Vector3(-0.14f, 0.02f, 0.6f), new Vector3(0.45f, 0.01f, 0.45f), "Touch");
-        touch.material = Material.Translucent(P.White.WithAlpha(0.5f));
+            Part(PrimitiveType.Sphere, fold, root, new Vector3(0.02f + i * 0.13f, 0.52f, 0.13f), new Vector3(0.15f, 0.15f, 0.18f), "Knuckle");
+        Part(PrimitiveType.Capsule, glove, root, new Vector3(-0.13f, 0.4f, 0.38f), new Vector3(0.14f, 0.22f, 0.14f), "Index", new Vector3(115, 0, 0));
+        Part(PrimitiveType.Capsule, fold, root, new Vector3(0.28f, 0.55f, -0.06f), new Vector3(0.13f, 0.17f, 0.13f), "Thumb", new Vector3(0, 0, -70));
+        var touch = Part(PrimitiveType.Cylinder, P.White, root, new Vector3(-0.13f, 0.02f, 0.55f), new Vector3(0.42f, 0.01f, 0.42f), "Touch");
+        touch.material = Material.Translucent(P.White.WithAlpha(0.55f));
     }
 }

@@ -20,11 +20,13 @@ public static class LevelActions
                     Debug.LogWarning($"[Level] action '{a}': no object '{a.Target}' is left in the level");
                     continue;
                 }
+                // A floor or laser keeps its plate and posts in view; showing or hiding it switches its live part.
+                var part = HazardBuilder.Switchable(target);
                 switch (a.Operation)
                 {
-                    case "show": target.SetActive(true); break;
-                    case "hide": target.SetActive(false); break;
-                    case "toggle": target.SetActive(!target.activeSelf); break;
+                    case "show": part.SetActive(true); break;
+                    case "hide": part.SetActive(false); break;
+                    case "toggle": part.SetActive(!part.activeSelf); break;
                     case "destroy": EngineObject.Destroy(target); break;
                 }
             }

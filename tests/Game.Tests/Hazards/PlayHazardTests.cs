@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+using Game.Level;
+using Game.Level.Hazards;
+using static Game.Tests.Hazards.LevelKit;
+
+namespace Game.Tests.Hazards;
+
+/// <summary>Hazards acting on the real cat and officers: portals, electric floors, pickups.</summary>
+[Collection("Engine")]
+public sealed class PlayHazardTests
+{
+    [Fact]
+    public void A_portal_takes_a_moving_cat_to_its_exit_at_its_own_scale_and_gives_control_back_after_0_9_s()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Build("portal id=p at=0,-6 exit=3,2");
+        var cat = Cat();
+        var scale = cat.transform.localScale;
+        Put(cat, 0, -6.75f);
+        cat.rb!.velocity = new Vector3(0, 0, 4);
+        Assert.True(host.RunUntil(() => !cat.allowControl, 100));
+        var entered = Time.time;
+        host.RunUntil(() => cat.allowControl, 200);
+        Assert.InRange(Time.time - entered, 0.88f, 0.96f);
+        Assert.Equal(3f, cat.transform.position.X, 2);
+        Assert.Equal(2f, cat.transform.position.Z, 2);
+        Assert.Equal(scale, cat.transform.localScale);
+    }
+
+    [Fact]
+    public void A_cat_caught_inside_the_portal_never_gets_control_back()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Build("portal id=p at=0,-6 exit=3,2");
+        var cat = Cat();
+        Put(cat, 0, -6.75f);
+        cat.rb!.velocity = new Vector3(0, 0, 4);
+        host.RunUntil(() => !cat.allowControl, 100);
+        host.Step(10);
+        cat.OnCatched();
+        host.Step(100);
+        Assert.False(cat.allowControl);
+    }
+
+    [Fact]
+    public void A_live_floor_shocks_the_cat_and_knocks_out_an_officer_but_a_dead_one_does_nothing()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var root = Build("""
+            electric id=dead at=-3,-5 size=2,2 on=false
+            electric id=live at=0,-5 size=2,2
+            officer id=cop at=3,-5 yaw=0 action=lookAround rotateDuration=100
+            electric id=under at=3,-3 size=1,1
+            """);
+        var cat = Cat();
+        var cop = Object(root, "cop").GetComponent<PoliceController>()!;
+        Put(cat, -3, -5);
+        host.Step(5);
+        Assert.False(cat.isCatched);
+        Put(cat, 0, -5);
+        host.Step(5);
+        Assert.True(cat.isCatched);
+        Assert.False(cat.allowControl);
+
+        Assert.Equal("Police", cop.tag);
+        cop.transform.position = new Vector3(3, 0, -3);
+        host.Step(5);
+        Assert.Equal("BulletCanPass", cop.tag);
+    }
+
+    [Fact]
+    public void An_officer_walking_over_a_switch_turns_its_floors_off_as_the_cat_would()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var root = Build("""
+            switch id=s at=3,0 powers=f
+            electric id=f at=-3,3 size=2,2
+            officer id=cop at=3,-3 yaw=0 points=3,-3;3,3 speed=3 moveDelay=0 rotateDelay=0
+            """);
+        var floor = HazardBuilder.Switchable(Object(root, "f"));
+        Assert.True(floor.activeSelf);
+        host.RunUntil(() => Object(root, "cop").transform.position.Z > 1f, 300);
+        Assert.False(floor.activeSelf);
+    }
+
+    [Fact]
+    public void Food_lets_breakable_walls_go_and_grows_the_cat_a_little()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var root = Build("food id=fish at=0,-7\nbreakable id=b at=0,-4 size=3,0.5");
+        var cat = Cat();
+        Put(cat, 0, -7.2f);
+        host.Step(40);
+        Assert.Null(root.Find("fish"));
+        Assert.False(Object(root, "b").GetComponentInChildren<BreakableWallLocker>(true)!.gameObject.activeSelf);
+        Assert.Equal(CatMovement.FoodScale, cat.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void A_cat_with_a_box_hides_when_the_player_lets_go_and_shows_while_steered()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Build("box id=b at=0,-7");
+        var cat = Cat();
+        EventSystem.Ensure(); // it feeds the stick to the joystick
+        cat.moveJoystick = new GameObject("Joystick").AddComponent<FloatingJoystick>();
+        InputBackend.SetVirtualStick(new Vector2(0, 0.5f));
+        Assert.True(host.RunUntil(() => cat.isUseHiding, 100));
+        Assert.True(PoliceController.availableToCatch);
+
+        InputBackend.SetVirtualStick(Vector2.Zero);
+        host.Step(2);
+        Assert.False(PoliceController.availableToCatch);
+        Assert.True(cat.transform.GetChild(2).gameObject.activeSelf);
+        host.Step(20);
+        Assert.False(cat.transform.GetChild(0).gameObject.activeSelf); // hidden under the box
+
+        InputBackend.SetVirtualStick(new Vector2(0.5f, 0));
+        host.Step(2);
+        Assert.True(PoliceController.availableToCatch);
+        Assert.True(cat.transform.GetChild(0).gameObject.activeSelf);
+        Assert.False(cat.transform.GetChild(2).gameObject.activeSelf);
+        InputBackend.SetVirtualStick(Vector2.Zero);
+    }
+
+    [Fact]
+    public void A_trigger_that_hides_a_laser_switches_its_beam_off_and_leaves_the_posts_standing()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var root = Build("laser id=l at=0,0 size=3,0.3\ntrigger id=t at=0,-7.3 size=1,1 do=l.hide");
+        var laser = Object(root, "l");
+        Put(Cat(), 0, -7.3f);
+        host.Step(3);
+        Assert.True(laser.activeSelf);
+        Assert.False(HazardBuilder.Switchable(laser).activeSelf);
+        Assert.Null(root.Find("t"));
+    }
+}
