@@ -61,6 +61,36 @@ public sealed class Sequencer
         return buf.ToClip(name);
     }
 
+    /// <summary>
+    /// The tune as a streamed clip: nothing is rendered now; each block is made when it is first played. Its
+    /// loudest possible sample is <paramref name="peak"/> (a bound from the notes, so the tune may stay a little
+    /// below it). Throws <see cref="FormatException"/> on a bad step, like <see cref="Render"/>.
+    /// </summary>
+    public AudioClip Stream(string name, float peak)
+    {
+        var beats = 0f;
+        foreach (var t in tracks) beats = MathF.Max(beats, Beats(t.steps));
+        var spb = SecondsPerBeat;
+        var tune = new TuneStream((int)MathF.Round(beats * spb * sampleRate), sampleRate);
+        foreach (var (steps, wave, env, volume, gate) in tracks)
+        {
+            var at = 0f;
+            foreach (var (note, b) in Parse(steps))
+            {
+                var held = b * spb * gate;
+                if (note == "x") tune.AddNoise(at, held, env, volume, 0.2f);
+                else
+                {
+                    var f = SynthBuffer.NoteFrequency(note);
+                    if (!float.IsNaN(f)) tune.AddTone(at, held, f, wave, env, volume);
+                }
+                at += b * spb;
+            }
+        }
+        tune.LimitPeak(peak);
+        return new AudioClip(name, tune.Frames, sampleRate, tune.Read);
+    }
+
     private static IEnumerable<(string note, float beats)> Parse(string steps)
     {
         foreach (var tok in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))

@@ -13,11 +13,20 @@ public static class Input
 {
     private sealed class RawPointer
     {
+        public int id;
         public Vector2 position, lastPosition;
-        public bool rawDown, pressLatched, frameDown, endNextFrame;
+        public bool rawDown, pressLatched, frameDown, endNextFrame, gone;
     }
 
-    private static readonly SortedDictionary<int, RawPointer> pointers = new();
+    // A handful of pointers at most, kept in id order: walking a list each frame allocates nothing.
+    private static readonly List<RawPointer> pointers = new();
+    private static readonly Predicate<RawPointer> isGone = static p => p.gone;
+
+    private static RawPointer? Find(int id)
+    {
+        for (var i = 0; i < pointers.Count; i++) if (pointers[i].id == id) return pointers[i];
+        return null;
+    }
     private static readonly bool[] rawKeys = new bool[(int)KeyCode.Count];
     private static readonly bool[] pressLatch = new bool[(int)KeyCode.Count];
     private static readonly bool[] releaseLatch = new bool[(int)KeyCode.Count];
@@ -45,7 +54,7 @@ public static class Input
     /// <summary>Position of the primary pointer (the mouse, or the first finger); also tracked while no button is down.</summary>
     public static Vector3 mousePosition => new(mousePos, 0);
     public static Vector2 mouseScrollDelta => frameScroll;
-    public static bool mousePresent => pointers.ContainsKey(0);
+    public static bool mousePresent => Find(0) is not null;
 
     /// <summary>Only the primary button (0) exists; it is the first touch.</summary>
     public static bool GetMouseButton(int button) => button == 0 && mouseHeld;
@@ -100,10 +109,13 @@ public static class Input
 
     internal static void WritePointer(int id, Vector2 position, bool down)
     {
-        if (!pointers.TryGetValue(id, out var p))
+        var p = Find(id);
+        if (p is null)
         {
-            p = new RawPointer { position = position, lastPosition = position };
-            pointers[id] = p;
+            p = new RawPointer { id = id, position = position, lastPosition = position };
+            var at = 0;
+            while (at < pointers.Count && pointers[at].id < id) at++;
+            pointers.Insert(at, p);
         }
         p.position = position;
         if (down && !p.rawDown) p.pressLatched = true;
@@ -112,14 +124,15 @@ public static class Input
 
     internal static void RemovePointer(int id)
     {
-        if (!pointers.TryGetValue(id, out var p)) return;
+        var p = Find(id);
+        if (p is null) return;
         p.rawDown = false;
-        if (!p.frameDown && !p.pressLatched) pointers.Remove(id);
+        if (!p.frameDown && !p.pressLatched) pointers.Remove(p);
     }
 
     internal static void ReleaseAllPointers()
     {
-        foreach (var id in pointers.Keys.ToArray()) pointers[id].rawDown = false;
+        foreach (var p in pointers) p.rawDown = false;
     }
 
     internal static void WriteKey(KeyCode key, bool down)
@@ -154,9 +167,11 @@ public static class Input
         rawScroll = Vector2.Zero;
 
         frameTouches.Clear();
-        List<int>? gone = null;
-        foreach (var (id, p) in pointers)
+        var anyGone = false;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
+            var id = p.id;
             var delta = p.position - p.lastPosition;
             if (p.endNextFrame)
             {
@@ -182,14 +197,15 @@ public static class Input
                 frameTouches.Add(new Touch(id, p.position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
             }
             p.lastPosition = p.position;
-            if (id != 0 && !p.frameDown && !p.rawDown && !p.pressLatched && !p.endNextFrame) (gone ??= new()).Add(id);
+            if (id != 0 && !p.frameDown && !p.rawDown && !p.pressLatched && !p.endNextFrame) anyGone = p.gone = true;
         }
-        if (gone is not null) foreach (var id in gone) pointers.Remove(id);
+        if (anyGone) pointers.RemoveAll(isGone);
 
         // Primary pointer: the mouse when there is one, else the lowest finger.
         mouseDown = mouseUp = false;
-        var primaryId = pointers.ContainsKey(0) ? 0 : (frameTouches.Count > 0 ? frameTouches[0].fingerId : int.MinValue);
-        if (pointers.TryGetValue(0, out var mouse)) mousePos = mouse.position;
+        var mouse = Find(0);
+        var primaryId = mouse is not null ? 0 : (frameTouches.Count > 0 ? frameTouches[0].fingerId : int.MinValue);
+        if (mouse is not null) mousePos = mouse.position;
         mouseHeld = false;
         foreach (var t in frameTouches)
         {

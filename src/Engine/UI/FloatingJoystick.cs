@@ -133,8 +133,12 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
     {
         if (enabledSticks.Count == 0) return;
         var v = Input.virtualStick;
-        foreach (var j in enabledSticks.ToArray())
+        // By index, newest first, so a stick switched off (or on) by a press handler does not upset the walk and
+        // no copy of the list is made each frame.
+        for (var i = enabledSticks.Count - 1; i >= 0; i--)
         {
+            if (i >= enabledSticks.Count) continue;
+            var j = enabledSticks[i];
             if (j.IsDestroyed || !j.isActiveAndEnabled) continue;
             try { j.PumpVirtual(v); }
             catch (Exception e) { Debug.LogException(e); }

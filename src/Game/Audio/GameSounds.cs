@@ -4,7 +4,8 @@ namespace Game.Audio;
 
 /// <summary>
 /// The game's sounds, synthesized on first use so the game ships no audio files. Effects peak near full scale and
-/// the music tracks well below it, so effects always sit clearly above the music.
+/// the music tracks well below it, so effects always sit clearly above the music. The music is streamed: its
+/// samples are made as it plays, so starting the game costs neither the time nor the memory of whole tunes.
 /// </summary>
 public static class GameSounds
 {
@@ -20,6 +21,8 @@ public static class GameSounds
     public const string MusicLevel = "music_level";
 
     private const float EffectPeak = 0.85f;
+    // A ceiling the music cannot pass (streamed tunes are scaled from a bound on their notes, so they play a little
+    // below it).
     private const float MusicPeak = 0.32f;
 
     private static readonly Dictionary<string, AudioClip> cache = new();
@@ -161,8 +164,7 @@ public static class GameSounds
             .Track("C3:2 G3:2 A2:2 E3:2 F2:2 C3:2 G2:2 G3:2 " +
                    "C3:2 G3:2 A2:2 E3:2 F2:2 G2:2 C3:4", Waveform.Sine, Envelope.Pad, 0.55f, 0.95f)
             .Track(string.Concat(Enumerable.Repeat("C5:0.5 E5:0.5 G5:0.5 E5:0.5 ", 16)), Waveform.Sine, Envelope.Pluck, 0.12f, 0.5f);
-        var clip = s.Render(MusicHome);
-        return Scaled(clip, MusicPeak / 0.8f);
+        return s.Stream(MusicHome, MusicPeak);
     }
 
     // A tense sneaking tune: A minor, tiptoeing bass, ticking hi-hat.
@@ -179,14 +181,6 @@ public static class GameSounds
                    "-:4 D5:0.5 -:0.5 F5:0.5 -:0.5 E5:1 -:1 " +
                    "-:4 B4:0.5 C5:0.5 B4:0.5 G#4:0.5 E4:2", Waveform.Pulse, Envelope.Pluck, 0.22f, 0.7f)
             .Track(string.Concat(Enumerable.Repeat("x:0.5 ", 64)), Waveform.Noise, Envelope.Click, 0.12f, 0.2f);
-        var clip = s.Render(MusicLevel);
-        return Scaled(clip, MusicPeak / 0.8f);
-    }
-
-    private static AudioClip Scaled(AudioClip c, float k)
-    {
-        var d = c.Data.ToArray();
-        for (var i = 0; i < d.Length; i++) d[i] *= k;
-        return new AudioClip(c.name, d, c.frequency, c.channels);
+        return s.Stream(MusicLevel, MusicPeak);
     }
 }

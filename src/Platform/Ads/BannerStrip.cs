@@ -45,8 +45,14 @@ public sealed partial class BannerStrip : Component
     }
 
     /// <summary>Room the game's interface should leave free at that edge for visible banners.</summary>
-    public static float ReservedHeight(StripPosition edge) =>
-        strips.Values.Where(s => s && s.visible && s.position == edge).Select(s => s.height).DefaultIfEmpty(0f).Max();
+    /// <remarks>Asked every frame by the interface, so it walks the strips without allocating.</remarks>
+    public static float ReservedHeight(StripPosition edge)
+    {
+        var max = 0f;
+        foreach (var s in strips.Values)
+            if (s && s.visible && s.position == edge && s.height > max) max = s.height;
+        return max;
+    }
 
     public void SetVisible(bool value)
     {

@@ -140,6 +140,53 @@ public class AudioTests
         Assert.Throws<FormatException>(() => Sequencer.Beats("C4"));
     }
 
+    private static Sequencer TonalLoop() => new Sequencer(120f, 8000)
+        .Track("C4:1 E4:1 G4:1 C5:1", Waveform.Triangle, new Envelope(0.01f, 0.1f, 0.8f, 0.3f), 1f, 1f)
+        .Track("C3:2 G2:2", Waveform.Square, Envelope.Pad, 0.6f, 0.95f);
+
+    [Fact]
+    public void A_streamed_tune_is_the_rendered_tune_made_block_by_block_below_its_ceiling()
+    {
+        var whole = TonalLoop().Render("whole");
+        var streamed = TonalLoop().Stream("streamed", 0.3f);
+        Assert.True(streamed.isStreamed);
+        Assert.Equal(whole.samples, streamed.samples);
+        Assert.Equal(0, streamed.Data.Length);
+
+        var samples = new float[streamed.samples];
+        Assert.True(streamed.GetData(samples, 0));
+        Assert.InRange(samples.Max(MathF.Abs), 0.15f, 0.3f);
+        // Same shape: each scaled to its own loudest sample, they agree everywhere, the ringing seam included.
+        var w = whole.Data.ToArray();
+        var kw = w.Max(MathF.Abs);
+        var ks = samples.Max(MathF.Abs);
+        for (var i = 0; i < w.Length; i++) Assert.True(MathF.Abs(w[i] / kw - samples[i] / ks) < 1e-3f, $"sample {i}");
+        Assert.True(MathF.Abs(samples[10]) > 0.01f);
+
+        // Played through the block cache, any frame reads the same as the whole read, across block edges too.
+        foreach (var i in new[] { 0, StreamBlocks.BlockFrames - 1, StreamBlocks.BlockFrames, 3 * StreamBlocks.BlockFrames + 7, samples.Length - 1 })
+            Assert.Equal(samples[i], streamed.SampleMono(i), 5);
+        var part = new float[100];
+        Assert.True(streamed.GetData(part, 5000));
+        Assert.Equal(samples.AsSpan(5000, 100).ToArray(), part);
+    }
+
+    [Fact]
+    public void Playing_a_streamed_tune_allocates_nothing_once_started()
+    {
+        using var host = new HeadlessHost();
+        var music = new GameObject("music").AddComponent<AudioSource>();
+        music.clip = TonalLoop().Stream("loop", 0.3f);
+        music.loop = true;
+        music.Play();
+        var buffer = new float[2048];
+        for (var i = 0; i < 100; i++) AudioSystem.Mix(buffer, 44100); // past every block once
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) AudioSystem.Mix(buffer, 44100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(buffer, s => MathF.Abs(s) > 0.01f);
+    }
+
     [Fact]
     public void Envelope_rises_holds_and_releases_to_silence()
     {
