@@ -17,18 +17,18 @@ public static class MainThreadDispatcher
 
     /// <summary>Number of outstanding background operations (HTTP requests) that will enqueue a completion.</summary>
     public static int PendingIo => Volatile.Read(ref pendingIo);
-    /// <summary>Outstanding background operations (connectivity probes), which the headless host does not wait for.</summary>
-    public static int PendingBackgroundIo => Volatile.Read(ref pendingBackgroundIo);
-    private static int pendingBackgroundIo;
+    /// <summary>Outstanding connectivity probes, which the headless host does not wait for.</summary>
+    public static int PendingProbes => Volatile.Read(ref pendingProbes);
+    private static int pendingProbes;
     private static int generation;
 
     /// <summary>
     /// Counts an operation in; the returned stamp tells its completion whether the state was reset since. A
-    /// background operation (a connectivity probe) is not counted: nothing waits for it.
+    /// connectivity probe is counted apart: nothing waits for it.
     /// </summary>
-    internal static int IoStarted(bool background = false)
+    internal static int IoStarted(bool probe = false)
     {
-        Interlocked.Increment(ref background ? ref pendingBackgroundIo : ref pendingIo);
+        Interlocked.Increment(ref probe ? ref pendingProbes : ref pendingIo);
         return Volatile.Read(ref generation);
     }
 
@@ -36,10 +36,10 @@ public static class MainThreadDispatcher
     /// Counts an operation out on the main thread. False for one started before the last reset: its count was
     /// already dropped and its completion belongs to objects that no longer exist, so the caller drops it too.
     /// </summary>
-    internal static bool IoFinished(int startedIn, bool background = false)
+    internal static bool IoFinished(int startedIn, bool probe = false)
     {
         if (startedIn != Volatile.Read(ref generation)) return false;
-        Interlocked.Decrement(ref background ? ref pendingBackgroundIo : ref pendingIo);
+        Interlocked.Decrement(ref probe ? ref pendingProbes : ref pendingIo);
         return true;
     }
 
@@ -73,6 +73,6 @@ public static class MainThreadDispatcher
         while (signal.Wait(0)) { }
         Interlocked.Increment(ref generation);
         Interlocked.Exchange(ref pendingIo, 0);
-        Interlocked.Exchange(ref pendingBackgroundIo, 0);
+        Interlocked.Exchange(ref pendingProbes, 0);
     }
 }

@@ -32,10 +32,10 @@ public sealed class WebRequest : IDisposable
     public string? downloadPath { get; set; }
     public Dictionary<string, string> headers { get; } = new();
     /// <summary>
-    /// A check that runs beside the game (a connectivity probe): the headless host does not wait for its answer,
-    /// so a probe that never answers cannot slow a headless run down to real time.
+    /// A connectivity probe, which runs beside the game: the headless host does not wait for its answer, so a probe
+    /// that never answers cannot slow a headless run down to real time.
     /// </summary>
-    public bool background { get; set; }
+    public bool isProbe { get; set; }
 
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
     public bool isDone { get; private set; }
@@ -66,15 +66,15 @@ public sealed class WebRequest : IDisposable
             Finish(WebRequestResult.ConnectionError, 0, "Cannot resolve destination host or invalid URL: " + url, null);
             return op;
         }
-        var bg = background;
-        var startedIn = MainThreadDispatcher.IoStarted(bg);
-        _ = Task.Run(() => RunAsync(uri, startedIn, bg));
+        var probe = isProbe;
+        var startedIn = MainThreadDispatcher.IoStarted(probe);
+        _ = Task.Run(() => RunAsync(uri, startedIn, probe));
         return op;
     }
 
     public void Abort() { aborted = true; try { cts.Cancel(); } catch (ObjectDisposedException) { } }
 
-    private async Task RunAsync(Uri uri, int startedIn, bool bg)
+    private async Task RunAsync(Uri uri, int startedIn, bool probe)
     {
         WebRequestResult r; long code = 0; string? err = null; byte[]? bytes = null;
         string? tmp = downloadPath is null ? null : downloadPath + ".part";
@@ -146,7 +146,7 @@ public sealed class WebRequest : IDisposable
         }
         MainThreadDispatcher.Enqueue(() =>
         {
-            if (MainThreadDispatcher.IoFinished(startedIn, bg)) Finish(r, code, err, bytes);
+            if (MainThreadDispatcher.IoFinished(startedIn, probe)) Finish(r, code, err, bytes);
         });
     }
 

@@ -62,7 +62,7 @@ public sealed class ConnectionManager : Component
     {
         var check = starting;
         var request = WebRequest.Get(url);
-        request.background = true;
+        request.isProbe = true;
         check?.requests.Add(request);
         yield return request.SendWebRequest();
         if (check is not null && --check.pending <= 0) checks.Remove(check);

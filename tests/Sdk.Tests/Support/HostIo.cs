@@ -4,10 +4,10 @@ namespace Sdk.Tests.Support;
 
 public static class HostIo
 {
-    /// <summary>Requests still out, background probes included.</summary>
-    public static int AllPendingIo => MainThreadDispatcher.PendingIo + MainThreadDispatcher.PendingBackgroundIo;
+    /// <summary>Requests still out, connectivity probes included.</summary>
+    public static int AllPendingIo => MainThreadDispatcher.PendingIo + MainThreadDispatcher.PendingProbes;
 
-    // The host itself does not wait for background probes; the probe tests do, so their answers come on time.
+    // The host itself does not wait for connectivity probes; the probe tests do, so their answers come on time.
     private static void AwaitIo()
     {
         while (AllPendingIo > 0 && !MainThreadDispatcher.HasWork)
@@ -28,7 +28,7 @@ public static class HostIo
         }
     }
 
-    /// <summary><see cref="HeadlessHost.RunUntil"/> that also waits for background probes before each frame.</summary>
+    /// <summary><see cref="HeadlessHost.RunUntil"/> that also waits for connectivity probes before each frame.</summary>
     public static bool RunUntilWithIo(this HeadlessHost host, Func<bool> condition, int maxFrames)
     {
         for (var i = 0; i < maxFrames; i++)
