@@ -23,6 +23,8 @@ public sealed class Options
     public string? RemoteConfig { get; private set; }
     /// <summary>Base address of the cross-promotion server; null for the settings record's.</summary>
     public string? PromoServer { get; private set; }
+    /// <summary>Address the connectivity probe asks instead of the settings' one; "" switches it off; null for no change.</summary>
+    public string? ProbeAddress { get; private set; }
     public bool Help { get; private set; }
     /// <summary>An autopilot plays every level from its solution and answers the interface.</summary>
     public bool Autoplay { get; private set; }
@@ -57,6 +59,9 @@ public sealed class Options
                               joystick as a player would, and answers the interface between levels (starts
                               the level, closes adverts, goes on to the next level, closes the rating popup).
           --levels N          Quit with exit code 0 once N levels have ended (won or lost).
+          --probe-address URL The http(s) address the connectivity probe asks instead of the built-in public
+                              one; "" switches the internet probe off (default: $CATWALK_PROBE_ADDRESS when
+                              set, empty meaning off).
           -h, --help          Show this help and exit.
 
         Keys: arrows or WASD steer (as does a gamepad's left stick), the left mouse button is the touch,
@@ -150,6 +155,8 @@ public sealed class Options
                             var v = Value();
                             var isUrl = Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
                             if (!isUrl && !File.Exists(v)) throw new OptionException($"--remote-config: '{v}' is neither an existing file nor an http(s) address");
+                            // A pipe or a device would hang the start or never end.
+                            if (!isUrl && !Engine.LocalFile.IsRegularFile(v)) throw new OptionException($"--remote-config: '{v}' is not a regular file");
                             o.RemoteConfig = isUrl ? v : Path.GetFullPath(v);
                             break;
                         }
@@ -160,6 +167,14 @@ public sealed class Options
                                 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
                                 throw new OptionException($"--promo-server: '{v}' is not an http(s) base address");
                             o.PromoServer = v.TrimEnd('/');
+                            break;
+                        }
+                    case "--probe-address":
+                        {
+                            var v = Value();
+                            var isUrl = Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+                            if (v.Length > 0 && !isUrl) throw new OptionException($"--probe-address: '{v}' is not an http(s) address (or \"\" to switch the probe off)");
+                            o.ProbeAddress = v;
                             break;
                         }
                     default:

@@ -22,6 +22,21 @@ public static class Program
             return 0;
         }
 
+        // Everything that can refuse the run does so before the data folder is touched.
+        var start = SceneSetup.Install();
+        var scene = options.Scene ?? start;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"CatwalkCaper: --scene: no scene named '{scene}'");
+            Console.Error.WriteLine("Scenes: " + SceneSetup.Describe(start));
+            return 2;
+        }
+        if (!options.Headless && !DisplayCheck.IsUsable(out var noDisplay))
+        {
+            Console.Error.WriteLine($"CatwalkCaper: cannot open a window: {noDisplay}; run with --headless, or under xvfb-run (xvfb-run -a CatwalkCaper ...)");
+            return 1;
+        }
+
         string dataDir;
         try
         {
@@ -31,8 +46,23 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"CatwalkCaper: --data-dir: cannot use '{options.DataDir}': {e.Message}");
-            return 2;
+            if (options.DataDir is not null)
+            {
+                Console.Error.WriteLine($"CatwalkCaper: --data-dir: cannot use '{options.DataDir}': {e.Message}");
+                return 2;
+            }
+            // Not the command line's fault: the user's own data folder is unusable.
+            Console.Error.WriteLine($"CatwalkCaper: cannot use the data folder: {e.Message} (choose another one with --data-dir DIR)");
+            return 1;
+        }
+
+        // One copy of the game per data folder, for the whole run.
+        var locking = DataFolderLock.TryAcquire(dataDir, out var heldLock, out var lockProblem);
+        using var folderLock = heldLock;
+        if (locking == DataFolderLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine($"CatwalkCaper: another copy of the game is using {dataDir}");
+            return 1;
         }
 
         // A headless host resets every process-wide registry, so it exists before anything is registered.
@@ -42,23 +72,18 @@ public static class Program
             Application.persistentDataPath = dataDir;
             Rand.SetSeed(options.Seed);
         }
+        else SceneSetup.Install();
         using var fileLog = OpenLog(dataDir);
         Debug.AddSink(new ConsoleLogSink());
         if (fileLog is not null) Debug.AddSink(fileLog);
+        if (lockProblem is not null) Debug.LogWarning($"[Desktop] running without the data-folder lock: {lockProblem}");
 
         if (options.RemoteConfig is not null) Platform.Services.RemoteConfigService.Source = options.RemoteConfig;
         if (options.PromoServer is not null) Zeno.CrossPromo.CrossPromoConst.ServerConfig.SERVER_DOMAIN = options.PromoServer;
+        if (options.ProbeAddress is not null) ZenoPlugins.ZenoConfig.ProbeAddressOverride = options.ProbeAddress;
         Platform.Services.RemoteConfigService.WarmUp();
         Platform.Network.NetworkReachabilityMonitor.Install();
 
-        var start = SceneSetup.Install();
-        var scene = options.Scene ?? start;
-        if (!SceneManager.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"CatwalkCaper: --scene: no scene named '{scene}'");
-            Console.Error.WriteLine("Scenes: " + SceneSetup.Describe(start));
-            return 2;
-        }
         Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");
 
         if (options.Autoplay) Game.Autoplay.Autopilot.Install();
@@ -68,6 +93,7 @@ public static class Program
         // and the settings are saved. A second Ctrl+C stops a run that no longer answers at once.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit);
         return headless is not null ? RunHeadless(headless, scene, options) : RunWindow(scene, options);
     }
 

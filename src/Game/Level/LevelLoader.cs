@@ -87,6 +87,7 @@ public static partial class LevelLoader
         return new LevelLoadResult(sceneName, errors.Count == 0 ? file : null, errors, Found: true);
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_]+$", RegexOptions.CultureInvariant)]
+    // \A and \z: "$" would also match before a final line break and let "Level_1b\n" through.
+    [GeneratedRegex(@"\A[A-Za-z0-9_]+\z", RegexOptions.CultureInvariant)]
     private static partial Regex NamePattern();
 }

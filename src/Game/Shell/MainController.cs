@@ -115,7 +115,14 @@ public sealed partial class MainController : Component
         else Debug.LogWarning("[MainController] stored level list ignored: " + reason);
     }
 
-    /// <summary>Reads level-list text; a usable list has at least one entry and only plain scene names.</summary>
+    /// <summary>Most names a level list may hold; a longer one is not a list this game can have been sent.</summary>
+    public const int MaxLevelListLength = 1000;
+
+    /// <summary>
+    /// Reads level-list text. A usable list has at least one entry and at most <see cref="MaxLevelListLength"/>, and
+    /// names only levels this build ships (the built-in catalogue's, or a level file that is there): a list naming
+    /// anything else could never load, and once stored it would send every later start to the error screen.
+    /// </summary>
     public static bool TryReadLevelList(string text, out LevelData? list, out string why)
     {
         list = null;
@@ -124,14 +131,20 @@ public sealed partial class MainController : Component
         {
             var parsed = JsonHelper.FromJson<LevelData>(text);
             if (parsed?.dataConfig is not { Length: > 0 } names) { why = "no dataConfig list"; return false; }
-            var bad = names.FirstOrDefault(n => !Level.LevelLoader.IsValidSceneName(n));
-            if (names.Any(n => n is null) || bad is not null) { why = $"'{bad}' is not a scene name"; return false; }
+            if (names.Length > MaxLevelListLength) { why = $"{names.Length} names, more than {MaxLevelListLength}"; return false; }
+            var builtIn = LevelData.BuiltIn();
+            foreach (var n in names)
+            {
+                if (n is null) { why = "a name is missing"; return false; }
+                if (!Level.LevelLoader.IsValidSceneName(n)) { why = $"'{LogText.Escape(n, 80)}' is not a scene name"; return false; }
+                if (Array.IndexOf(builtIn, n) < 0 && !Level.LevelLoader.Exists(n)) { why = $"'{n}' is not a level of this build"; return false; }
+            }
             list = parsed;
             return true;
         }
         catch (Exception e)
         {
-            why = "not level-list JSON: " + e.Message;
+            why = "not level-list JSON: " + LogText.Escape(e.Message);
             return false;
         }
     }

@@ -80,6 +80,7 @@ public sealed partial class UrlOpener
         return p is not null;
     }
 
-    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]*(\\.[A-Za-z][A-Za-z0-9_]*)+$", RegexOptions.CultureInvariant)]
+    // \A and \z: "$" would also accept a name followed by a line break.
+    [GeneratedRegex(@"\A[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z", RegexOptions.CultureInvariant)]
     private static partial Regex PackagePattern();
 }

@@ -13,6 +13,13 @@ public sealed class RemoteConfigService
 {
     /// <summary>Environment variable read when <see cref="Source"/> is not set.</summary>
     public const string SourceVariable = "CATWALK_REMOTE_CONFIG";
+    /// <summary>Largest source read, file or answer: remote values are a few kilobytes, and a source that never ends must not fill memory.</summary>
+    public const int MaxSourceBytes = 1 << 20;
+    /// <summary>
+    /// How long a file source may take to read. The fetch time-out is for the network; a local file gets this much
+    /// so a loaded machine still reads it, while a file system that hangs counts as a failed fetch.
+    /// </summary>
+    public static readonly TimeSpan FileReadLimit = TimeSpan.FromSeconds(2);
     /// <summary>How long a "429 Too Many Requests" answer throttles fetching.</summary>
     public static readonly TimeSpan DefaultThrottle = TimeSpan.FromSeconds(60);
 
@@ -134,21 +141,36 @@ public sealed class RemoteConfigService
         return new ConfigValue("", ValueSource.StaticValue);
     }
 
+    // Off the main thread, regular files only and with a size cap: a pipe, a device or a huge file is a failed fetch.
     private void FetchFile(string path, ServiceTask task)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e)
+        fetching = true;
+        LocalFile.ReadSmallAsync(path, MaxSourceBytes, FileReadLimit, (bytes, error) =>
         {
-            Fail(task, FetchFailureReason.Error, $"cannot read '{path}': {e.Message}");
-            return;
-        }
-        Accept(text, path, task);
+            fetching = false;
+            if (bytes is null)
+            {
+                Reject(task, $"cannot read '{path}': {error}");
+                return;
+            }
+            string text;
+            try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+            catch (ArgumentException) { Reject(task, $"'{path}' is not UTF-8 text"); return; }
+            Accept(text, path, task);
+        });
+    }
+
+    // A source that is there but unusable is worth a warning whatever the debug switches say.
+    private void Reject(ServiceTask task, string message)
+    {
+        Debug.LogWarning("[RemoteConfig] remote values not used: " + LogText.Escape(message) + "; the defaults apply");
+        Fail(task, FetchFailureReason.Error, message);
     }
 
     private void FetchHttp(string url, ServiceTask task)
     {
         var request = WebRequest.Get(url);
+        request.maxBytes = MaxSourceBytes;
         var timeoutMs = ConfigSettings.FetchTimeoutInMilliseconds;
         fetching = true;
         var settled = false;
@@ -165,6 +187,7 @@ public sealed class RemoteConfigService
                     Info.ThrottledEndTime = WallClock.UtcNow + wait;
                     Fail(task, FetchFailureReason.Throttled, $"{url} asks to wait {wait.TotalSeconds:0} s");
                 }
+                else if (r.result == WebRequestResult.DataProcessingError) Reject(task, $"{url}: {r.error}");
                 else Fail(task, FetchFailureReason.Error, $"{url}: {r.error}");
             }
             r.Dispose();
@@ -189,7 +212,7 @@ public sealed class RemoteConfigService
         try { values = ParseValues(text); }
         catch (Exception e)
         {
-            Fail(task, FetchFailureReason.Error, $"{origin} is not a JSON object of key to value: {e.Message}");
+            Reject(task, $"{origin} is not a JSON object of key to value: {e.Message}");
             return;
         }
         fetched = values;

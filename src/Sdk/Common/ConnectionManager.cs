@@ -45,6 +45,7 @@ public sealed class ConnectionManager : Component
         // more beside it would only pile up requests that may never answer.
         if (checks.Count > 0) return;
         var urls = (ZenoConfig.DomainsCheckInternet ?? new List<string>()).ToArray();
+        if (urls.Length == 0) return; // the internet probe is switched off: no request, no result
         availableServers = urls.Length;
         if (urls.Length == 0) return;
         var check = new Check { pending = urls.Length };

@@ -82,6 +82,13 @@ public sealed class ZenoCommon : Component
         ZenoConfig.IntervalCheckInternetConnection = s.IntervalCheckConnection;
         var probes = s.DomainsCheckInternet?.Where(IsProbeAddress).ToList();
         if (probes is { Count: > 0 }) ZenoConfig.DomainsCheckInternet = probes;
+        if (ZenoConfig.ProbeAddress is { } forced)
+        {
+            // An address that is not http(s) switches the probe off rather than falling back to the public one.
+            if (forced.Length > 0 && !IsProbeAddress(forced))
+                Debug.LogWarning($"[ZenoCommon] the probe address '{LogText.Escape(forced, 120)}' is not an http(s) address; the internet probe is off");
+            ZenoConfig.DomainsCheckInternet = IsProbeAddress(forced) ? new List<string> { forced } : new List<string>();
+        }
         connectionResult = ConnectionResult.Working;
     }
 

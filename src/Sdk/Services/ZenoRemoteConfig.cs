@@ -82,7 +82,7 @@ public sealed class ZenoRemoteConfig : Component
             var defaults = new Dictionary<string, object>(StringComparer.Ordinal);
             foreach (var c in customRemoteConfigs)
             {
-                LogDebug("Custom Remote Config " + c.key + " " + c.value);
+                LogDebug("Custom Remote Config " + LogText.Escape(c.key, 200) + " " + (c.value is null ? null : LogText.Escape(c.value, 4000)));
                 if (string.IsNullOrEmpty(c.key)) continue;
                 defaults.Add(c.key, c.value ?? "");
             }
@@ -333,7 +333,8 @@ public sealed class ZenoRemoteConfig : Component
 
     public void LogKeyValue(string key, string? value)
     {
-        if (EnableDebug) Debug.Log("[<color=orange>Remote Config</color>] <color=white>" + key + " : " + value + "</color>");
+        // Values come from the server: their control characters are shown, not obeyed.
+        if (EnableDebug) Debug.Log("[<color=orange>Remote Config</color>] <color=white>" + LogText.Escape(key, 200) + " : " + (value is null ? null : LogText.Escape(value, 4000)) + "</color>");
     }
 
     public void LogDebug(string msg)

@@ -151,9 +151,16 @@ public class BootstrapTests
     [InlineData("{\"LevelData\":{\"dataConfig\":[]}}")]
     [InlineData("{\"LevelData\":{\"dataConfig\":[\"Level_1b\",\"../../outside\"]}}")]
     [InlineData("{\"Other\":1}")]
+    [InlineData("{\"LevelData\":{\"dataConfig\":[\"Level_1b\\n\"]}}")]             // "$" alone lets a final line break through
+    [InlineData("{\"LevelData\":{\"dataConfig\":[\"Level_1b\",\"Level_99\"]}}")]   // a level this build does not ship
+    [InlineData("{\"LevelData\":{\"dataConfig\":[\"Level_1b\",null]}}")]
+    [InlineData("TOO_LONG")]
     public void A_remote_list_that_does_not_read_leaves_the_list_in_use_and_the_stored_one(string remote)
     {
+        if (remote == "TOO_LONG") remote = ListText(Enumerable.Repeat("Level_1b", MainController.MaxLevelListLength + 1));
         using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
         var stored = ListText(new[] { "Level_2b", "Level_3b" });
         UserData.levelData = stored;
         ShellKit.InstallServices();
@@ -163,6 +170,8 @@ public class BootstrapTests
         main.LevelRemoteData();
         Assert.Equal(stored, UserData.levelData);
         Assert.Equal(new[] { "Level_2b", "Level_3b" }, main.gameConfig.levelData.dataConfig);
+        var warning = Assert.Single(log.Entries, e => e.Message.Contains("remote level_data ignored")).Message;
+        Assert.DoesNotContain('\n', warning);
     }
 
     [Fact]
@@ -177,14 +186,14 @@ public class BootstrapTests
         Assert.Equal(50, builtIn.Length);
         Assert.Equal(("Level_1b", "Level_10b", "Level_11", "Level_50"), (builtIn[0], builtIn[9], builtIn[10], builtIn[49]));
 
-        var sixty = Enumerable.Range(1, 60).Select(n => "Level_" + n).ToArray();
+        var sixty = LevelData.BuiltIn().Concat(LevelData.BuiltIn().Take(10)).ToArray();
         ZenoMOD.RemoteConfig!.customRemoteConfigs.Single(c => c.key == MainController.LevelDataKey).value = ListText(sixty);
         main.LevelRemoteData();
         Assert.Equal(sixty, main.gameConfig.levelData.dataConfig);
         // Level 50 is the last reached: its win stores level 1, which loads entry 0.
         UserData.level = 50;
         UserData.AdvanceLevel();
-        Assert.Equal("Level_1", main.gameConfig.levelData.SceneOf(UserData.level));
+        Assert.Equal("Level_1b", main.gameConfig.levelData.SceneOf(UserData.level));
     }
 
     [Theory]

@@ -27,6 +27,7 @@ public class UrlOpenerTests
     [InlineData("market://details?id=single")]
     [InlineData("market://details?id=1com.app")]
     [InlineData("market://details?id=")]
+    [InlineData("market://details?id=com.x\n")]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
     [InlineData("https://example.org/a b")]

@@ -10,6 +10,7 @@ public class ZenoCommonTests
     private static ZenoCommon Start(CommonSettings settings, string? probe = null)
     {
         if (probe is not null) settings.DomainsCheckInternet = new List<string> { probe };
+        ZenoConfig.ProbeAddressOverride = probe ?? "";
         Resources.SetText("CommonSettingsData", JsonUtility.ToJson(settings));
         var common = ZenoCommon.Instance;
         common.Initialize();
@@ -198,5 +199,37 @@ public class ZenoCommonTests
         Assert.True(log.Contains("Not Found Common Setting. Go to ZenoPlugins > Setting!"));
         Assert.True(ZenoConfig.EnableInternetConnection);
         Assert.Equal(30, ZenoConfig.IntervalCheckInternetConnection);
+    }
+
+    [Theory]
+    [InlineData("LOCAL", null, "LOCAL")]               // --probe-address replaces the settings' address
+    [InlineData(null, "LOCAL", "LOCAL")]               // so does the environment variable
+    [InlineData("LOCAL", "http://127.0.0.1:1/", "LOCAL")] // and the option wins over it
+    [InlineData("", "LOCAL", "")]                      // an empty value switches the probe off
+    [InlineData("ftp://127.0.0.1/", null, "")]         // so does an address that is not http(s)
+    public void The_probe_address_can_be_replaced_or_switched_off(string? option, string? environment, string expected)
+    {
+        using var server = new LocalHttpServer();
+        using var host = new HeadlessHost();
+        var old = Environment.GetEnvironmentVariable(ZenoConfig.ProbeAddressVariable);
+        string? Local(string? v) => v == "LOCAL" ? server.Url : v;
+        try
+        {
+            Environment.SetEnvironmentVariable(ZenoConfig.ProbeAddressVariable, Local(environment));
+            Resources.SetText("CommonSettingsData", JsonUtility.ToJson(new CommonSettings { DomainsCheckInternet = new List<string> { "https://public.example/" } }));
+            ZenoConfig.ProbeAddressOverride = Local(option);
+            var common = ZenoCommon.Instance;
+            common.Initialize();
+            host.RunForWithIo(31f);
+            host.RunUntil(() => MainThreadDispatcher.PendingIo == 0, 600);
+            Assert.Equal(Local(expected) is { Length: > 0 } e ? new[] { e } : Array.Empty<string>(), ZenoConfig.DomainsCheckInternet);
+            Assert.Equal(expected == "LOCAL" ? 1 : 0, server.Hits);
+            Assert.Equal(ConnectionResult.Working, common.connectionResult);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ZenoConfig.ProbeAddressVariable, old);
+            ZenoConfig.ProbeAddressOverride = "";
+        }
     }
 }

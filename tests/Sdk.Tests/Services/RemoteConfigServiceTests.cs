@@ -34,6 +34,7 @@ public class RemoteConfigServiceTests
         service.SetDefaultsAsync(new Dictionary<string, object> { ["a"] = 1, ["b"] = false });
 
         var fetch = service.FetchAsync(TimeSpan.Zero);
+        Assert.True(host.RunUntil(() => fetch.IsCompleted, 60));
         Assert.True(fetch.IsCompletedSuccessfully);
         Assert.Equal(LastFetchStatus.Success, service.Info.LastFetchStatus);
         Assert.Equal("1", service.GetValue("a").StringValue);
