@@ -5,6 +5,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# The connectivity probe stays off, also when this script runs on its own.
+export CATWALK_PROBE_ADDRESS=
+unset CATWALK_REMOTE_CONFIG
 dotnet build src/Game.Desktop -c Release -v q -nologo
 exe=(dotnet src/Game.Desktop/bin/Release/net10.0/CatwalkCaper.dll)
 work="$(mktemp -d)"

@@ -41,19 +41,19 @@ public static class Program
         try
         {
             dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or PlatformNotSupportedException)
+        {
+            return DataFolderProblem(options.DataDir, options.DataDir ?? "(the user's data folder)", e);
+        }
+        try
+        {
             Directory.CreateDirectory(dataDir);
             Directory.CreateDirectory(Path.Combine(dataDir, "logs"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (options.DataDir is not null)
-            {
-                Console.Error.WriteLine($"CatwalkCaper: --data-dir: cannot use '{options.DataDir}': {e.Message}");
-                return 2;
-            }
-            // Not the command line's fault: the user's own data folder is unusable.
-            Console.Error.WriteLine($"CatwalkCaper: cannot use the data folder: {e.Message} (choose another one with --data-dir DIR)");
-            return 1;
+            return DataFolderProblem(options.DataDir, dataDir, e);
         }
 
         // One copy of the game per data folder, for the whole run.
@@ -115,6 +115,10 @@ public static class Program
         {
             while (!Application.quitRequested && (o.Frames is not { } n || frames < n))
             {
+                // Work in flight on other threads (a remote source being read, a request) would otherwise arrive at a
+                // game time that depends on the machine's speed; wait for it, at most a frame's worth of real time.
+                if (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
+                    MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(o.TimeStep));
                 host.Step();
                 frames++;
             }
@@ -151,6 +155,18 @@ public static class Program
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath());
         return Path.Combine(root, "CatwalkCaper");
+    }
+
+    // A folder given on the command line is a bad value (exit 2); the default one failing is a run-time failure.
+    private static int DataFolderProblem(string? given, string folder, Exception e)
+    {
+        if (given is not null)
+        {
+            Console.Error.WriteLine($"CatwalkCaper: --data-dir: cannot use '{given}': {e.Message}");
+            return 2;
+        }
+        Console.Error.WriteLine($"CatwalkCaper: cannot use the data folder '{folder}': {e.Message} (choose another one with --data-dir DIR)");
+        return 1;
     }
 
     private static FileLogSink? OpenLog(string dataDir)

@@ -88,6 +88,7 @@ public sealed class ZenoCommon : Component
             if (forced.Length > 0 && !IsProbeAddress(forced))
                 Debug.LogWarning($"[ZenoCommon] the probe address '{LogText.Escape(forced, 120)}' is not an http(s) address; the internet probe is off");
             ZenoConfig.DomainsCheckInternet = IsProbeAddress(forced) ? new List<string> { forced } : new List<string>();
+            Debug.Log(IsProbeAddress(forced) ? "[ZenoCommon] the internet probe asks " + LogText.Escape(forced, 200) : "[ZenoCommon] the internet probe is off");
         }
         connectionResult = ConnectionResult.Working;
     }
