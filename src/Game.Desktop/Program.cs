@@ -115,10 +115,6 @@ public static class Program
         {
             while (!Application.quitRequested && (o.Frames is not { } n || frames < n))
             {
-                // Work in flight on other threads (a remote source being read, a request) would otherwise arrive at a
-                // game time that depends on the machine's speed; wait for it, at most a frame's worth of real time.
-                if (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
-                    MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(o.TimeStep));
                 host.Step();
                 frames++;
             }
