@@ -7,6 +7,8 @@ namespace Engine.Raylib;
 /// <summary>The F3 panel: frames per second, frame, update and draw times, object and renderer counts.</summary>
 internal sealed class StatsOverlay
 {
+    /// <summary>Height of the interface's top band (caption, settings button) in 1080 x 1920 reference units.</summary>
+    private const float TopBandUnits = 220f;
     private readonly string[] lines = new string[6];
     private int refresh;
 
@@ -29,9 +31,11 @@ internal sealed class StatsOverlay
         const float size = 16f;
         var w = 0f;
         foreach (var l in lines) w = MathF.Max(w, RL.MeasureTextEx(fonts.Regular, l, size, 0).X);
-        var box = new Raylib_cs.Rectangle(8, 8, w + 20, lines.Length * (size + 2) + 14);
+        // Below the band the interface keeps for captions and the top buttons, so the overlay never hides them.
+        var top = 8f + TopBandUnits * MathF.Min(RL.GetScreenWidth() / 1080f, RL.GetScreenHeight() / 1920f);
+        var box = new Raylib_cs.Rectangle(8, top, w + 20, lines.Length * (size + 2) + 14);
         RL.DrawRectangleRounded(box, 0.15f, 6, new RColor(20, 24, 40, 200));
         for (var i = 0; i < lines.Length; i++)
-            RL.DrawTextEx(fonts.Regular, lines[i], new Vector2(18, 15 + i * (size + 2)), size, 0, i == 0 ? new RColor(120, 255, 170, 255) : RColor.RayWhite);
+            RL.DrawTextEx(fonts.Regular, lines[i], new Vector2(18, top + 7 + i * (size + 2)), size, 0, i == 0 ? new RColor(120, 255, 170, 255) : RColor.RayWhite);
     }
 }

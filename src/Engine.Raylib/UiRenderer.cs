@@ -253,10 +253,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    private const float MinBadgePixels = 16f;
+
     /// <summary>A small dark pill in the top-right corner with a play mark and its text ("AD").</summary>
     private void Badge(Raylib_cs.Rectangle r, string text, float scale, float alpha)
     {
-        var size = MathF.Max(10f, 30f * scale);
+        // Never smaller than a readable label on a small phone, where the canvas scale is about a third.
+        var size = MathF.Max(MinBadgePixels, 30f * scale);
         var w = size * (1.2f + 0.55f * text.Length);
         var pill = new Raylib_cs.Rectangle(r.X + r.Width - w * 0.8f, r.Y - size * 0.35f, w, size * 1.3f);
         RL.DrawRectangleRounded(pill, 1f, 8, Conv.C(BadgeFill.WithAlpha(alpha)));

@@ -97,7 +97,12 @@ public static class UiFactory
         {
             var label = Text(img.transform, "Text", caption, (int)MathF.Min(64, size.Y * 0.42f), Vector2.Zero, Vector2.Zero,
                 style == ButtonStyle.Secondary ? TextDark : Color.white);
-            label.rectTransform.Stretch();
+            // Inset from the rounded sides, and lifted off the darker bottom edge, so the caption never touches the rim.
+            var rt = label.rectTransform;
+            rt.Stretch();
+            var side = MathF.Max(PanelRadius * 1.5f, size.X * 0.08f);
+            rt.offsetMin = new Vector2(side, b.edgeHeight);
+            rt.offsetMax = new Vector2(-side, -size.Y * 0.06f);
             label.resizeTextForBestFit = true;
         }
         return b;

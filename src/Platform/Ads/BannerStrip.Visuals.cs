@@ -3,15 +3,22 @@ using Engine;
 
 namespace Platform.Ads;
 
-// A full-width strip at its edge, marked with an "AD" badge and the serving network; tapping it opens the advert.
+// A strip across its edge advertising one made-up game: icon, "AD" mark, title and line, an install control and
+// the serving network. Tapping anywhere on it is the advert's click.
 public sealed partial class BannerStrip
 {
     public const int SortingOrder = 31000;
+    /// <summary>A phone's full width in canvas units: a wide window centres the banner's content in this much.</summary>
+    public const float PhoneWidthUnits = 1080f;
 
     private GameObject? strip;
 
+    /// <summary>The game this banner advertises.</summary>
+    public HousePromo? promo { get; private set; }
+
     partial void BuildVisuals()
     {
+        promo = HousePromo.Next();
         var canvas = UiFactory.Canvas("BannerCanvas", SortingOrder, transform);
         var img = UiFactory.Image(canvas.transform, "Strip", Vector2.Zero, Vector2.Zero, Color.FromHex("#1B1D24"));
         var rt = img.rectTransform;
@@ -22,36 +29,46 @@ public sealed partial class BannerStrip
         rt.sizeDelta = new Vector2(0f, height);
         rt.anchoredPosition = Vector2.Zero;
         var button = img.gameObject.AddComponent<Button>();
+        // An advert is not a game button: it takes the tap without shrinking under the finger.
+        button.pressScale = 1f;
         button.onClick.AddListener(Click);
 
-        // Left to right: a yellow "AD" badge, the advertised game with its line, the serving network at the edge.
-        var pad = height * 0.22f;
-        var badgeSize = new Vector2(height * 0.78f, height * 0.5f);
-        var badge = UiFactory.Image(img.transform, "Badge", new Vector2(pad, 0f), badgeSize, Color.FromHex("#F6C343"), Sprite.RoundedRect(height * 0.12f));
+        // The content keeps a phone's width, centred, so a wide window does not spread it to both edges.
+        var content = UiFactory.Node(img.transform, "Content", Vector2.Zero, new Vector2(PhoneWidthUnits, height));
+        var h = height;
+        var pad = h * 0.13f;
+        var iconSize = h * 0.74f;
+        var icon = promo.BuildIcon(content, "Icon", new Vector2(pad, 0f), iconSize);
+        AnchorAt(icon.rectTransform, 0f);
+
+        var textLeft = pad * 1.8f + iconSize;
+        var badgeSize = new Vector2(h * 0.36f, h * 0.24f);
+        var badge = UiFactory.Image(content, "Badge", new Vector2(textLeft, h * 0.16f), badgeSize, Color.FromHex("#F6C343"), Sprite.RoundedRect(h * 0.06f));
         AnchorAt(badge.rectTransform, 0f);
         badge.raycastTarget = false;
-        var badgeText = UiFactory.Text(badge.transform, "Text", "AD", (int)(height * 0.3f), Vector2.Zero, Vector2.Zero, Color.FromHex("#1B1D24"));
+        var badgeText = UiFactory.Text(badge.transform, "Text", "AD", (int)(h * 0.17f), Vector2.Zero, Vector2.Zero, Color.FromHex("#1B1D24"));
         badgeText.rectTransform.Stretch();
-        badgeText.raycastTarget = false;
 
-        var textLeft = pad * 2f + badgeSize.X;
-        var title = UiFactory.Text(img.transform, "Label", "Catwalk Caper", (int)(height * 0.3f), new Vector2(textLeft, height * 0.14f),
-            new Vector2(620f, height * 0.4f), Color.white, TextAnchor.MiddleLeft);
+        var installSize = new Vector2(h * 1.9f, h * 0.52f);
+        var textWidth = PhoneWidthUnits - textLeft - installSize.X - pad * 3f;
+        var title = UiFactory.Text(content, "Label", promo.title, (int)(h * 0.27f), new Vector2(textLeft + badgeSize.X + h * 0.08f, h * 0.16f),
+            new Vector2(textWidth - badgeSize.X, h * 0.36f), Color.white, TextAnchor.MiddleLeft);
         AnchorAt(title.rectTransform, 0f);
-        title.raycastTarget = false;
-        var line = UiFactory.Text(img.transform, "Line", "Sneak past every officer!", (int)(height * 0.2f), new Vector2(textLeft, -height * 0.2f),
-            new Vector2(620f, height * 0.3f), Color.FromHex("#AEB4C2"), TextAnchor.MiddleLeft);
+        var line = UiFactory.Text(content, "Line", promo.line, (int)(h * 0.18f), new Vector2(textLeft, -h * 0.2f),
+            new Vector2(textWidth, h * 0.3f), Color.FromHex("#AEB4C2"), TextAnchor.MiddleLeft);
         AnchorAt(line.rectTransform, 0f);
-        line.raycastTarget = false;
+        line.bold = false;
 
-        var network = UiFactory.Text(img.transform, "Network", networkName, (int)(height * 0.2f), new Vector2(-pad, 0f),
-            new Vector2(260f, height * 0.4f), Color.FromHex("#AEB4C2"), TextAnchor.MiddleRight);
+        var install = UiFactory.Button(content, "Install", "INSTALL", new Vector2(-pad, h * 0.1f), installSize, onClick: Click);
+        AnchorAt(install.GetComponent<RectTransform>()!, 1f);
+        var network = UiFactory.Text(content, "Network", networkName, (int)(h * 0.13f), new Vector2(-pad, -h * 0.34f),
+            new Vector2(installSize.X, h * 0.2f), Color.FromHex("#7D8496"), TextAnchor.MiddleCenter);
         AnchorAt(network.rectTransform, 1f);
-        network.raycastTarget = false;
+        network.bold = false;
         strip = img.gameObject;
     }
 
-    // Pins a child to the strip's left (0) or right (1) edge, vertically centred, growing inwards.
+    // Pins a child to the content's left (0) or right (1) edge, vertically centred, growing inwards.
     private static void AnchorAt(RectTransform rt, float x)
     {
         rt.anchorMin = new Vector2(x, 0.5f);

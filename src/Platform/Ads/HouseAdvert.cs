@@ -22,6 +22,20 @@ public sealed partial class HouseAdvert : Component
     public float autoCloseSeconds { get; private set; }
     public bool rewardGranted { get; private set; }
 
+    /// <summary>Called once when the player taps the install control: the network reports it as its click.</summary>
+    public Action? clicked;
+    private bool clickReported;
+
+    /// <summary>The install control: reported once per advert, as a network counts one click per impression.</summary>
+    public void Click()
+    {
+        if (closed || clickReported) return;
+        clickReported = true;
+        Debug.Log($"[{networkName}] {format} house advert clicked ({promo?.title})");
+        clicked?.Invoke();
+        RefreshVisuals();
+    }
+
     /// <summary>The advert on screen, if any.</summary>
     public static HouseAdvert? Current => current != null ? current : null;
 
@@ -61,7 +75,7 @@ public sealed partial class HouseAdvert : Component
 
     protected override void Update()
     {
-        if (closed) return;
+        if (closed || clickReported) return;
         elapsed += Time.unscaledDeltaTime;
         if (format == HouseAdFormat.Rewarded && !rewardGranted && Remaining <= 0f)
         {

@@ -42,4 +42,21 @@ public sealed class UiFactoryTests
         Assert.Contains("Background", why);
         Assert.True(ui.CanClick("PopupWin/ButtonNext", out _));
     }
+
+    [Theory]
+    [InlineData(360f, 140f)]
+    [InlineData(200f, 60f)]
+    public void A_button_caption_keeps_clear_of_the_rounded_sides_and_the_bottom_edge(float width, float height)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFactory.Canvas("C");
+        var button = UiFactory.Button(canvas.transform, "ButtonNext", "NEXT LEVEL", Vector2.Zero, new Vector2(width, height));
+        var box = button.GetComponent<RectTransform>()!.GetScreenRect();
+        var label = button.transform.Find("Text")!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var scale = box.width / width;
+        Assert.True(label.xMin - box.xMin >= UiFactory.PanelRadius * scale && box.xMax - label.xMax >= UiFactory.PanelRadius * scale,
+            $"label {label} inside {box}");
+        Assert.True(label.yMin - box.yMin >= button.edgeHeight * scale - 0.01f, $"label {label} inside {box}");
+        Assert.True(label.yMax < box.yMax);
+    }
 }

@@ -251,7 +251,12 @@ public class BootstrapTests
         host.Step(2);
         Assert.Equal(3, UserData.level);
         Assert.Equal("Level_3b", SceneManager.GetActiveScene().name);
-        Assert.Contains("Level_3b.txt:3: cat: yaw=north: not a number", ui.TextOf("Details"));
+        // The developer's message is in the log; the player reads a friendly note, never the file and line.
+        Assert.True(log.Contains("Level_3b.txt:3: cat: yaw=north: not a number"));
+        var shown = EngineObject.FindObjectsOfType<Text>().Select(x => x.text).ToList();
+        Assert.Contains(LevelErrorScreen.Hint, shown);
+        Assert.Contains("LEVEL 3", shown);
+        Assert.DoesNotContain(shown, x => x.Contains(".txt", StringComparison.Ordinal) || x.Contains("yaw", StringComparison.Ordinal));
 
         ui.Click("ButtonRetry");
         host.Step(2);

@@ -150,6 +150,7 @@ public static class MaxSdk
             onReward: format == HouseAdFormat.Rewarded ? () => events.ReceivedReward(id, info) : null,
             onClosed: () => events.Hidden(id, info),
             out var error);
+        if (ok && HouseAdvert.Current is { } shown) shown.clicked = () => events.Clicked(id, info);
         if (!ok) events.DisplayFailed(id, ErrorFor(Config.Unit(id), MaxErrorCode.FullscreenAdAlreadyShowing, error), info);
     }
 

@@ -23,6 +23,8 @@ public abstract class FullScreenAd
     public event Action? OnAdClosed;
     public event Action<AdError>? OnAdFailedToShow;
     public event Action<AdValue>? OnPaidEvent;
+    /// <summary>The player tapped the advert's install control.</summary>
+    public event Action? OnAdClicked;
 
     public bool IsLoaded() => loaded && !destroyed;
 
@@ -74,6 +76,7 @@ public abstract class FullScreenAd
             onReward: Format == HouseAdFormat.Rewarded ? RewardEarned : null,
             onClosed: () => ReportThread.Deliver(() => OnAdClosed?.Invoke()),
             out var error);
+        if (ok && HouseAdvert.Current is { } shown) shown.clicked = () => ReportThread.Deliver(() => OnAdClicked?.Invoke());
         if (!ok)
         {
             var showError = new AdError(3, "com.google.android.gms.ads", error ?? "The ad could not be shown.");
