@@ -23,4 +23,6 @@ public enum LevelFieldType
     Choice,
     /// <summary>Operations on other objects, "id.op" separated by ';'.</summary>
     Actions,
+    /// <summary>A bare word that is either written or not ("walls outer").</summary>
+    Flag,
 }

@@ -57,7 +57,30 @@ public static partial class LevelFileParser
             if (obj is null) continue;
             (inSolution ? file.Solution : file.Objects).Add(obj);
         }
+        ExpandOuterWalls(file);
         return file;
+    }
+
+    /// <summary>"walls outer" stands for four wall lines along the area's edges, each reported at that line.</summary>
+    private static void ExpandOuterWalls(LevelFile file)
+    {
+        var walls = file.Single(LevelKinds.Walls);
+        if (walls is null) return;
+        var area = file.AreaSize;
+        var t = walls.Number("thickness");
+        var h = walls.Number("height");
+        var kind = LevelKinds.Find(LevelKinds.Wall)!;
+        var written = new HashSet<string>(StringComparer.Ordinal) { "at", "size", "height" };
+        LevelObject Wall(string id, Vector2 at, Vector2 size) => new(kind, walls.Line,
+            new Dictionary<string, object> { ["id"] = id, ["at"] = at, ["size"] = size, ["yaw"] = 0f, ["height"] = h }, written);
+        var index = file.Objects.IndexOf(walls) + 1;
+        file.Objects.InsertRange(index, new[]
+        {
+            Wall("outer_north", new Vector2(0, area.Y / 2f - t / 2f), new Vector2(area.X, t)),
+            Wall("outer_south", new Vector2(0, -area.Y / 2f + t / 2f), new Vector2(area.X, t)),
+            Wall("outer_west", new Vector2(-area.X / 2f + t / 2f, 0), new Vector2(t, area.Y - 2f * t)),
+            Wall("outer_east", new Vector2(area.X / 2f - t / 2f, 0), new Vector2(t, area.Y - 2f * t)),
+        });
     }
 
     private static LevelObject? ParseFields(LevelKind kind, string[] tokens, int lineNo, Action<string> err)
@@ -69,6 +92,12 @@ public static partial class LevelFileParser
         {
             var token = tokens[t];
             var eq = token.IndexOf('=');
+            if (eq < 0 && kind.Field(token) is { Type: LevelFieldType.Flag })
+            {
+                if (!written.Add(token)) { err($"{kind.Keyword}: '{token}' is given twice"); ok = false; }
+                else values[token] = true;
+                continue;
+            }
             if (eq <= 0 || eq == token.Length - 1)
             {
                 err($"{kind.Keyword}: '{token}' is not name=value");
@@ -96,7 +125,7 @@ public static partial class LevelFileParser
         foreach (var f in kind.Fields)
         {
             if (values.ContainsKey(f.Name) || written.Contains(f.Name)) continue;
-            if (f.Required) { err($"{kind.Keyword}: missing field '{f.Name}'"); ok = false; }
+            if (f.Required) { err(f.Type == LevelFieldType.Flag ? $"{kind.Keyword}: missing the word '{f.Name}'" : $"{kind.Keyword}: missing field '{f.Name}'"); ok = false; }
             else if (f.Default is not null && TryValue(f, f.Default, out var d, out _)) values[f.Name] = d;
         }
         return ok ? new LevelObject(kind, lineNo, values, written) : null;
@@ -115,6 +144,8 @@ public static partial class LevelFileParser
             case LevelFieldType.Integer:
                 if (int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) { value = i; return true; }
                 why = "not a whole number"; return false;
+            case LevelFieldType.Flag:
+                why = "is written as a bare word, without '='"; return false;
             case LevelFieldType.Bool:
                 if (raw is "true" or "false") { value = raw == "true"; return true; }
                 why = "must be true or false"; return false;

@@ -9,7 +9,7 @@ public static class LevelKinds
         Officer = "officer", Switch = "switch", Electric = "electric", LaserButton = "laserbutton", Laser = "laser", Door = "door",
         Conveyor = "conveyor", Portal = "portal", BulletPortal = "bulletportal", Trigger = "trigger", Box = "box", Food = "food",
         Trail = "trail", Breakable = "breakable", Cube = "cube", Gun = "gun", Tank = "tank", Hand = "hand", Arrow = "arrow",
-        Rotate = "rotate", Fit = "fit", Prop = "prop";
+        Rotate = "rotate", Fit = "fit", Prop = "prop", Walls = "walls";
 
     /// <summary>Tags a prop may carry: none, removed by the exit car it touches, or passed by bullets.</summary>
     public static readonly IReadOnlyList<string> PropTags = new[] { "none", "WinChecker", "BulletCanPass" };
@@ -32,6 +32,10 @@ public static class LevelKinds
             new LevelField("fov", Number, Default: "45") { Help = "vertical field of view in degrees" },
             new LevelField("margin", Number, Default: "0.4") { Help = "floor units kept free around the area" }) { Single = true },
         new LevelKind(Cat, "CatMovement", Id(), At(), Yaw()) { Single = true },
+        new LevelKind(Walls, "the four outer walls, written as one line",
+            new LevelField("outer", Flag, Required: true) { Help = "walls along the four edges of the area, inside it" },
+            new LevelField("thickness", Number, Default: "0.5"),
+            new LevelField("height", Number, Default: "0.9")) { Single = true },
         new LevelKind(Wall, "wall (static obstacle)", Id(), At(), Size(), Yaw(), new LevelField("height", Number, Default: "0.9")),
         new LevelKind(Goal, "CatWinCollider", Id(), At(), Size("1.7,1.7")),
         new LevelKind(Car, "CarEnd", Id(), At(), Yaw(),

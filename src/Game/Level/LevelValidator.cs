@@ -62,6 +62,23 @@ public static class LevelValidator
 
         var walls = file.OfKind(LevelKinds.Wall).ToList();
         LevelObject? WallAt(Vector2 p) => walls.FirstOrDefault(w => LevelGeometry.InsideRect(p, w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset));
+        // What stops an officer's walk and its sight at the start: walls, and the blockers that only the cat gets
+        // through (breakable walls, cubes, doors, which open for the cat alone), and solid props.
+        var blockers = walls.Select(w => (w, w.Point("at"), w.Point("size"), w.Number("yaw")))
+            .Concat(file.OfKind(LevelKinds.Breakable).Select(b => (b, b.Point("at"), b.Point("size"), b.Number("yaw"))))
+            .Concat(file.OfKind(LevelKinds.Door).Select(d => (d, d.Point("at"), d.Point("size"), d.Number("yaw"))))
+            .Concat(file.OfKind(LevelKinds.Cube).Select(c => (c, c.Point("at"), new Vector2(0.9f, 0.9f), 0f)))
+            .Concat(file.OfKind(LevelKinds.Prop).Where(p => p.Bool("solid")).Select(p => (p, p.Point("at"), p.Point("size"), p.Number("yaw"))))
+            .ToList();
+        // The cat's own walks meet walls and solid props; it opens doors, pushes cubes and breaks walls.
+        var catBlockers = blockers.Where(b => b.Item1.Keyword is LevelKinds.Wall or LevelKinds.Prop).ToList();
+        (LevelObject what, Vector2 hit)? FirstBlock(Vector2 a, Vector2 b, IEnumerable<(LevelObject, Vector2, Vector2, float)> set)
+        {
+            foreach (var (o, at, size, yaw) in set)
+                if (LevelGeometry.FirstHit(a, b, at, size, yaw, WallInset) is { } hit) return (o, hit);
+            return null;
+        }
+        static string Called(LevelObject o) => o.Keyword == LevelKinds.Wall ? "the wall" : $"the {o.Keyword}";
         string Pt(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0.##},{p.Y:0.##}");
 
         foreach (var o in file.Objects)
@@ -99,8 +116,46 @@ public static class LevelValidator
             if (gun.Number("step") <= 0) Err(gun.Line, $"{gun.Label}: step must be above 0");
             if (gun.Number("bulletSpeed") <= 0) Err(gun.Line, $"{gun.Label}: bulletSpeed must be above 0");
         }
+        // A switch flips its marker and then sets its floors to match, so a floor that starts otherwise would stay
+        // wrong for a whole touch; the same holds for laser buttons and their walls.
+        foreach (var (driver, field) in new[] { (LevelKinds.Switch, "powers"), (LevelKinds.LaserButton, "walls") })
+            foreach (var s in file.OfKind(driver))
+                foreach (var id in s.Refs(field))
+                    if (ids.TryGetValue(id, out var target) && target.Has("on") && target.Bool("on") != s.Bool("on"))
+                        Err(s.Line, $"{s.Label}: starts {(s.Bool("on") ? "on" : "off")}, but '{id}' (line {target.Line}) starts {(target.Bool("on") ? "on" : "off")}: a switch and what it drives start alike");
+        if (file.Single(LevelKinds.Walls) is { } outer)
+        {
+            if (outer.Number("thickness") <= 0) Err(outer.Line, "walls: thickness must be above 0");
+            if (outer.Number("height") <= 0) Err(outer.Line, "walls: height must be above 0");
+        }
+        foreach (var prop in file.OfKind(LevelKinds.Prop))
+        {
+            if (prop.Number("height") <= 0) Err(prop.Line, $"{prop.Label}: height must be above 0");
+            if (prop.Number("life") < 0) Err(prop.Line, $"{prop.Label}: life cannot be negative");
+        }
         CheckSolution();
         return;
+
+        // Where an officer stands and faces on the first frame: a walker on its first way-point facing the second,
+        // a look-to-points officer facing the first point it turns to, anyone else as placed.
+        (Vector2 eye, float yaw) StartPose(LevelObject o)
+        {
+            var at = o.Point("at");
+            var yaw = o.Number("yaw");
+            var points = o.Points("points");
+            static float Towards(Vector2 from, Vector2 to, float otherwise) =>
+                Vector2.DistanceSquared(from, to) > 1e-8f ? MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI : otherwise;
+            switch (o.Text("action"))
+            {
+                case "move" when points.Count > 0:
+                    return (points[0], points.Count > 1 ? Towards(points[0], points[1], yaw) : yaw);
+                case "lookToPoints" when points.Count > 0:
+                    var first = o.Integer("rotateDirection") == -1 && o.Text("move") == "yoyo" ? points[^1] : points[0];
+                    return (at, Towards(at, first, yaw));
+                default:
+                    return (at, yaw);
+            }
+        }
 
         void CheckOfficer(LevelObject o)
         {
@@ -113,31 +168,31 @@ public static class LevelValidator
                 if (o.Number(f) < 0) Err(o.Line, $"{o.Label}: {f} cannot be negative");
             var points = o.Points("points");
             var action = o.Text("action");
-            if (action == "move" && o.Number("speed") > 0 && points.Count == 0) Err(o.Line, $"{o.Label}: a walking officer needs way-points (points=...)");
+            if (action == "move" && o.Number("speed") > 0 && points.Count < 2)
+                Err(o.Line, $"{o.Label}: a walking officer needs at least two way-points (points=...; it has {points.Count})");
             if (action == "lookToPoints" && points.Count == 0) Err(o.Line, $"{o.Label}: lookToPoints needs points to look at");
+            if (o.Integer("edgeIterations") < 0) Err(o.Line, $"{o.Label}: edgeIterations cannot be negative");
+            if (o.Number("edgeThreshold") < 0) Err(o.Line, $"{o.Label}: edgeThreshold cannot be negative");
+            if (angle > 0 && o.Number("resolution") * angle < 1f)
+                Err(o.Line, $"{o.Label}: resolution x angle must be at least 1 (the cone needs one step to draw)");
             if (action == "move")
             {
-                // The walked route: from the start through every way-point, and back to the first for an incremental loop.
-                var route = new List<Vector2> { o.Point("at") };
-                route.AddRange(points);
+                // The walked route: the officer is put on its first way-point, walks through the rest, and back to the
+                // first for an incremental loop.
+                var route = new List<Vector2>(points);
                 if (o.Text("move") == "incremental" && points.Count > 1) route.Add(points[0]);
                 foreach (var p in points)
                     if (!LevelGeometry.InsideArea(p, area)) Err(o.Line, $"{o.Label}: way-point {Pt(p)} is outside the area");
                 for (var i = 0; i + 1 < route.Count; i++)
-                    foreach (var w in walls)
-                        if (LevelGeometry.FirstHit(route[i], route[i + 1], w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset) is { } hit)
-                        {
-                            Err(o.Line, $"{o.Label}: the route from {Pt(route[i])} to {Pt(route[i + 1])} runs into the wall on line {w.Line} at {Pt(hit)}");
-                            break;
-                        }
+                    if (FirstBlock(route[i], route[i + 1], blockers) is var (w, hit))
+                        Err(o.Line, $"{o.Label}: the route from {Pt(route[i])} to {Pt(route[i + 1])} runs into {Called(w)} on line {w.Line} at {Pt(hit)}");
             }
             if (cat is not null && view > 0 && angle > 0)
             {
                 var start = cat.Point("at");
-                var eye = o.Point("at");
-                if (LevelGeometry.InCone(start, eye, o.Number("yaw"), view, angle) && !walls.Any(w =>
-                        LevelGeometry.FirstHit(eye, start, w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset) is not null))
-                    Err(o.Line, $"{o.Label}: sees the cat's start on line {cat.Line} from the first frame");
+                var (eye, yaw) = StartPose(o);
+                if (LevelGeometry.InCone(start, eye, yaw, view, angle) && FirstBlock(eye, start, blockers) is null)
+                    Err(o.Line, $"{o.Label}: sees the cat's start on line {cat.Line} from the first frame (from {Pt(eye)} facing {yaw:0.#} degrees)");
             }
         }
 
@@ -161,13 +216,8 @@ public static class LevelValidator
                     case "go":
                         var to = s.Point("to");
                         if (!LevelGeometry.InsideArea(to, area)) Err(s.Line, $"go: {Pt(to)} is outside the area");
-                        else if (cat is not null)
-                            foreach (var w in walls)
-                                if (LevelGeometry.FirstHit(pos, to, w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset) is { } hit)
-                                {
-                                    Err(s.Line, $"go: the walk from {Pt(pos)} to {Pt(to)} runs into the wall on line {w.Line} at {Pt(hit)}");
-                                    break;
-                                }
+                        else if (cat is not null && FirstBlock(pos, to, catBlockers) is var (w, hit))
+                            Err(s.Line, $"go: the walk from {Pt(pos)} to {Pt(to)} runs into {Called(w)} on line {w.Line} at {Pt(hit)}");
                         pos = to;
                         break;
                 }

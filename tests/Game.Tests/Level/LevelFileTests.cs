@@ -57,9 +57,10 @@ public class LevelFileTests
         var file = LevelLoader.Check("Test", "Test.txt", Room + """
 
             officer id=o1 at=3,3 yaw=180 move=incremental points=3,3;4,5;3,7 view=2.5 angle=60
-            switch id=s1 at=-4,-3 powers=f1;f2
+            switch id=s1 at=-4,-3 powers=f1;f3
             electric id=f1 at=-4,3 size=2,2
             electric id=f2 at=-4,5 size=2,2 on=false
+            electric id=f3 at=-2,5 size=1,1
             trigger at=0,3 size=2,1 do=f1.hide;s1.destroy
             solution
             move dir=0,1 for=1.5
@@ -72,7 +73,7 @@ public class LevelFileTests
         Assert.Equal("move", o.Text("action"));
         Assert.Equal(3f, o.Number("speed"));
         Assert.Equal(3, o.Points("points").Count);
-        Assert.Equal(new[] { "f1", "f2" }, file.ById("s1")!.Refs("powers"));
+        Assert.Equal(new[] { "f1", "f3" }, file.ById("s1")!.Refs("powers"));
         Assert.False(file.ById("f2")!.Bool("on"));
         Assert.True(file.ById("f1")!.Bool("on"));
         Assert.Equal(new[] { new LevelAction("f1", "hide"), new LevelAction("s1", "destroy") }, file.OfKind(LevelKinds.Trigger).Single().Actions("do"));

@@ -1,0 +1,80 @@
+using Game.Level;
+
+namespace Game.Tests.Level;
+
+/// <summary>Checks that matter once many levels exist: patrols, first-frame fairness, blockers, switch states, the new kinds.</summary>
+[Collection("Engine")]
+public class LevelCheckTests
+{
+    // Lines 1 to 5; the lines under test start at line 6.
+    private const string Room = """
+        level name=Test
+        area size=11,19
+        wall id=w at=0,0 size=4,1
+        cat at=0,-6
+        goal at=0,6
+        """;
+
+    private static IReadOnlyList<LevelError> Check(params string[] lines) =>
+        LevelLoader.Check("Test", "Test.txt", Room + "\n" + string.Join("\n", lines) + "\nsolution\ngo to=-3,-3\ngo to=-3,6\n").Errors;
+
+    public static TheoryData<string, string?, int, string?> Cases => new()
+    {
+        // Walkers need a route.
+        { "officer at=4,4 points=4,5", null, 6, "a walking officer needs at least two way-points" },
+        { "officer at=4,4 points=4,5 speed=0", null, 0, null },
+        // First-frame sight from where the officer really stands and faces.
+        { "officer at=4,4 points=0,-3;0,-5 view=4", null, 6, "sees the cat's start on line 4 from the first frame (from 0,-3 facing 180" },
+        { "officer at=0,-3 yaw=180 points=0,-3;0,-1 view=4", null, 0, null },
+        { "officer at=0,-3 yaw=0 action=lookToPoints points=0,-5;3,-3 view=4", null, 6, "sees the cat's start" },
+        { "officer at=0,-3 yaw=180 action=lookToPoints points=0,-1;3,-3 view=4", null, 0, null },
+        { "officer at=0,-3 yaw=0 action=lookToPoints move=yoyo rotateDirection=-1 points=0,-1;0,-5 view=4", null, 6, "sees the cat's start" },
+        // Breakable walls, cubes, doors and solid props stop officers' walks and sight.
+        { "cube at=0,3 from=-1,3 to=1,3", "officer at=-4,3 points=-4,3;4,3", 7, "runs into the cube on line 6" },
+        { "door at=0,3 size=2,0.3", "officer at=0,1.5 points=0,1.5;0,4.5", 7, "runs into the door on line 6" },
+        { "breakable at=2,3 size=1,1", "officer at=3,1.5 points=3,1.5;1.5,4.5", 7, "runs into the breakable on line 6" },
+        { "breakable at=0,-4.5 size=2,0.5", "officer at=0,-3 yaw=180 action=lookAround view=4", 0, null },
+        { "prop at=0,-4.5 size=2,0.5", "officer at=0,-3 yaw=180 action=lookAround view=4", 0, null },
+        { "prop at=0,-4.5 size=2,0.5 solid=false", "officer at=0,-3 yaw=180 action=lookAround view=4", 7, "sees the cat's start" },
+        // A switch and what it drives start alike.
+        { "switch at=1,2 on=false powers=f", "electric id=f at=3,3 size=1,1", 6, "starts off, but 'f' (line 7) starts on" },
+        { "laserbutton at=1,2 walls=l", "laser id=l at=3,3 size=1,0.3 on=false", 6, "starts on, but 'l' (line 7) starts off" },
+        { "switch at=1,2 on=false powers=f", "electric id=f at=3,3 size=1,1 on=false", 0, null },
+        // The outer walls in one line, checked as the four walls they stand for.
+        { "walls outer", "prop at=5.4,0", 7, "inside the wall on line 6" },
+        { "walls thickness=0.5", null, 6, "missing the word 'outer'" },
+        { "walls outer thickness=0", null, 6, "thickness must be above 0" },
+        { "walls outer", "walls outer", 7, "a second 'walls' line" },
+        // Props, fit zones and cone settings.
+        { "prop at=1,2 tag=Cat", null, 6, "must be one of none, WinChecker, BulletCanPass" },
+        { "prop at=1,2 life=-1", null, 6, "life cannot be negative" },
+        { "fit at=1,2", null, 6, "missing field 'size'" },
+        { "officer at=4,4 points=4,5;4,6 angle=10 resolution=0.05", null, 6, "resolution x angle must be at least 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_case_is_refused_at_its_line_or_accepted(string line, string? second, int lineNo, string? message)
+    {
+        var errors = second is null ? Check(line) : Check(line, second);
+        if (message is null)
+        {
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+            return;
+        }
+        var e = Assert.Single(errors, e => e.Message.Contains(message, StringComparison.Ordinal));
+        Assert.Equal(lineNo, e.Line);
+        Assert.StartsWith($"Test.txt:{lineNo}: ", e.ToString());
+    }
+
+    [Fact]
+    public void Walls_outer_stands_for_the_four_walls_along_the_edges()
+    {
+        var file = LevelLoader.Check("Test", "Test.txt", "level name=Test\narea size=11,19\nwalls outer\ncat at=0,-6\ngoal at=0,6\nsolution\ngo to=0,6\n").File!;
+        var walls = file.OfKind(LevelKinds.Wall).ToList();
+        Assert.Equal(4, walls.Count);
+        Assert.All(walls, w => Assert.Equal(3, w.Line));
+        Assert.Contains(walls, w => w.Point("at") == new System.Numerics.Vector2(0, 9.25f) && w.Point("size") == new System.Numerics.Vector2(11, 0.5f));
+        Assert.Contains(walls, w => w.Point("at") == new System.Numerics.Vector2(-5.25f, 0) && w.Point("size") == new System.Numerics.Vector2(0.5f, 18));
+    }
+}
