@@ -35,7 +35,8 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void A_frame_plays_three_ready_videos_in_server_order_and_starts_again()
     {
-        kit.Answer(Frame, Enumerable.Range(0, 3).Select(i => new Entry(Pkg(i), kit.Media($"v{i}.mp4"), type: 1)).ToArray());
+        // The first video is in first, so the frame starts on it whatever order the other downloads end in.
+        kit.Answer(Frame, Enumerable.Range(0, 3).Select(i => new Entry(Pkg(i), kit.Media($"v{i}.mp4") + (i > 0 ? "?delay_ms=150" : ""), type: 1)).ToArray());
         var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
         Assert.False(frame.Item!.gameObject.activeSelf);
 
@@ -51,7 +52,8 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void An_image_frame_moves_on_by_its_timer_and_reports_no_show()
     {
-        kit.Answer(Frame, new Entry(Pkg(0), kit.Media("i0.jpg"), type: 0), new Entry(Pkg(1), kit.Media("i1.jpg"), type: 0));
+        // The second picture comes later, so the first one is the one the frame starts on.
+        kit.Answer(Frame, new Entry(Pkg(0), kit.Media("i0.jpg"), type: 0), new Entry(Pkg(1), kit.Media("i1.jpg") + "?delay_ms=200", type: 0));
         var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300), imageSeconds: 2f);
 
         kit.Run(1f);

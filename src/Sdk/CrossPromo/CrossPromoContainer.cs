@@ -55,7 +55,8 @@ public abstract class CrossPromoContainer : Component
         CrossPromoInit();
     }
 
-    public void APIGetDataFail(string message) => Debug.LogWarning("[CrossPromo] " + message);
+    /// <summary>The request already logged its failure as an error; the view only stays empty.</summary>
+    public void APIGetDataFail(string message) => CrossPromoSettings.DebugLog("no list for " + _PlacementId + ": " + message);
 
     /// <summary>Reconciles the server list with the stored record and the cache, then downloads what is missing.</summary>
     public void CrossPromoInit()
