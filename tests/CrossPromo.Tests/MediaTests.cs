@@ -49,6 +49,27 @@ public sealed class MediaTests : IDisposable
     }
 
     [Fact]
+    public void A_player_switched_off_lets_its_decoder_go_and_prepares_again_when_back()
+    {
+        var opened = 0;
+        VideoPlayer.DecoderFactory = path => { opened++; return new PosterVideoDecoder(path, 1.0); };
+        var player = Player();
+        player.url = Video;
+        player.Play();
+        host.RunFor(0.2f);
+        Assert.True(player.isPrepared);
+
+        player.gameObject.SetActive(false);
+        Assert.False(player.isPrepared);
+        player.gameObject.SetActive(true);
+        player.Play();
+        host.RunFor(0.2f);
+
+        Assert.True(player.isPrepared);
+        Assert.Equal(2, opened);
+    }
+
+    [Fact]
     public void The_video_length_comes_from_the_movie_header()
     {
         Assert.Equal(3.0, Mp4Duration.Read(Video)!.Value, 2);

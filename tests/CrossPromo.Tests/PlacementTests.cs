@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Platform.Android;
+using Platform.Video;
 using Zeno.CrossPromo;
 using static CrossPromo.Tests.PromoKit;
 
@@ -47,6 +48,34 @@ public sealed class PlacementTests : IDisposable
         Assert.True(frame.Item.gameObject.activeSelf);
         Assert.False(frame.Item.CoverObj!.activeSelf);
         Assert.NotNull(frame.Item.VideoObj!.targetImage!.sprite?.pixels);
+    }
+
+    private sealed class BrokenVideo : IVideoDecoder
+    {
+        public bool IsReady => false;
+        public string? Error => "moov atom not found";
+        public int Width => 2;
+        public int Height => 2;
+        public double FrameRate => 30;
+        public double PlayableUntil => 0;
+        public byte[]? TakeFrame(double playTime) => null;
+        public bool IsFinished(double playTime) => false;
+        public void Rewind() { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_video_that_cannot_play_is_passed_over()
+    {
+        var urls = Enumerable.Range(0, 3).Select(i => kit.Media($"v{i}.mp4") + (i > 0 ? "?delay_ms=150" : "")).ToArray();
+        kit.Answer(Frame, urls.Select((u, i) => new Entry(Pkg(i), u, type: 1)).ToArray());
+        var broken = CrossPromoHelper.GetSavePath(CrossPromoHelper.CreateUniqueHash(urls[1], Frame, 1));
+        VideoPlayer.DecoderFactory = path => path == broken ? new BrokenVideo() : new PosterVideoDecoder(path, 1.0);
+        CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
+
+        kit.Run(3.6f);
+
+        Assert.Equal(new[] { Pkg(0), Pkg(2), Pkg(0), Pkg(2) }, Shown("frame show"));
     }
 
     [Fact]

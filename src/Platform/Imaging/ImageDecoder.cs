@@ -10,7 +10,7 @@ namespace Platform.Imaging;
 /// </summary>
 public static class ImageDecoder
 {
-    public const int MaxSide = 4096;
+    public const int MaxSide = 2048;
 
     /// <summary>The pixels of the picture, or the placeholder when the bytes are not one.</summary>
     public static PixelTexture LoadImage(byte[]? bytes, string what = "image")

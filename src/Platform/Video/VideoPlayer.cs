@@ -51,6 +51,8 @@ public sealed class VideoPlayer : Component
     }
 
     public bool isPrepared => prepared;
+    /// <summary>Why the current file cannot play; null while it can.</summary>
+    public string? error { get; private set; }
     public bool isPlaying => prepared && wantPlay;
     public PixelTexture? texture { get; private set; }
     public double time => playTime;
@@ -76,6 +78,7 @@ public sealed class VideoPlayer : Component
     {
         if (string.IsNullOrEmpty(source) || preparing || prepared) return;
         errored = false;
+        error = null;
         try
         {
             decoder = (DecoderFactory ?? DefaultDecoder)(source);
@@ -155,6 +158,7 @@ public sealed class VideoPlayer : Component
         preparing = false;
         if (errored) return;
         errored = true;
+        error = why;
         Debug.LogWarning("[Video] " + Path.GetFileName(source ?? "") + ": " + why);
         var h = errorReceived;
         if (h is null) return;
@@ -169,10 +173,19 @@ public sealed class VideoPlayer : Component
 
     private void Close()
     {
+        error = null;
+        errored = false;
         decoder?.Dispose();
         decoder = null;
         preparing = prepared = atEnd = false;
         playTime = 0;
+    }
+
+    // A player switched off lets its decoder go (ffmpeg would sit waiting otherwise); preparing again restarts it.
+    protected override void OnDisable()
+    {
+        wantPlay = false;
+        Close();
     }
 
     protected override void OnDestroy() => Close();

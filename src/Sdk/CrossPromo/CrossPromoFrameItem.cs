@@ -77,7 +77,7 @@ public sealed class CrossPromoFrameItem : Component
         while (!player.isPrepared)
         {
             yield return new WaitForEndOfFrame();
-            if (player.url != path) yield break; // a newer entry took the player over
+            if (player.url != path || player.error is not null) yield break; // a newer entry took over, or the file cannot play
         }
         player.frame = 0;
         player.Play();

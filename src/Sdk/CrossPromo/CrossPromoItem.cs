@@ -61,7 +61,7 @@ public sealed class CrossPromoItem : Component
         while (!player.isPrepared)
         {
             yield return new WaitForEndOfFrame();
-            if (player.url != path) yield break;
+            if (player.url != path || player.error is not null) yield break; // a newer entry took over, or the file cannot play
         }
         player.frame = 0;
         player.Play();
