@@ -33,29 +33,32 @@ public sealed class AppendOnlyFile : IDisposable
         ObjectDisposedException.ThrowIf(fd < 0 && stream is null, this);
         if (startNewLine)
         {
-            Write("\n"u8, out _);
+            Write("\n"u8);
             startNewLine = false;
         }
-        try { Write(record, out var written); }
-        catch (IOException)
-        {
-            // A record cut short by the failure must not swallow the start of the next one.
-            startNewLine = true;
-            throw;
-        }
+        Write(record);
     }
 
-    private void Write(ReadOnlySpan<byte> data, out int written)
+    private void Write(ReadOnlySpan<byte> data)
     {
         if (stream is not null)
         {
-            written = 0;
-            stream.Write(data);
-            stream.Flush();
-            written = data.Length;
+            try
+            {
+                stream.Write(data);
+                stream.Flush();
+            }
+            catch (IOException)
+            {
+                // A record cut short by the failure must not swallow the start of the next one.
+                startNewLine = true;
+                throw;
+            }
             return;
         }
-        NativeFile.WriteAll(fd, data, FilePath, out written);
+        bool whole = true;
+        try { NativeFile.AppendAll(fd, data, FilePath, out whole); }
+        finally { if (!whole) startNewLine = true; }
     }
 
     /// <summary>Whether a non-empty regular file lacks a final line break.</summary>

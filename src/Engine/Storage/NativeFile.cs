@@ -25,6 +25,12 @@ internal static class NativeFile
     [DllImport("libc", SetLastError = true, EntryPoint = "read")]
     private static extern nint SysRead(int fd, ref byte buffer, nint count);
 
+    [DllImport("libc", SetLastError = true, EntryPoint = "lseek")]
+    private static extern long SysLseek(int fd, long offset, int whence);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "ftruncate")]
+    private static extern int SysFtruncate(int fd, long length);
+
     [DllImport("libc", SetLastError = true, EntryPoint = "close")]
     private static extern int SysClose(int fd);
 
@@ -58,8 +64,24 @@ internal static class NativeFile
         return (mode & S_IFMT) == S_IFREG;
     }
 
-    /// <summary>Writes all of <paramref name="data"/>; returns how much was written before a failure, which it then throws.</summary>
-    public static void WriteAll(int fd, ReadOnlySpan<byte> data, string path, out int written)
+    /// <summary>
+    /// Appends all of <paramref name="data"/> or none of it: a write cut short (the disk filled up half-way) is
+    /// taken back before the failure is thrown, so the file never ends in part of a record. False in
+    /// <paramref name="whole"/> when even that failed and the file may end mid-record.
+    /// </summary>
+    public static void AppendAll(int fd, ReadOnlySpan<byte> data, string path, out bool whole)
+    {
+        whole = true;
+        var end = SysLseek(fd, 0, 2 /* SEEK_END */);
+        try { WriteAll(fd, data, path, out _); }
+        catch (IOException)
+        {
+            whole = end >= 0 && (SysLseek(fd, 0, 2) == end || SysFtruncate(fd, end) == 0);
+            throw;
+        }
+    }
+
+    private static void WriteAll(int fd, ReadOnlySpan<byte> data, string path, out int written)
     {
         written = 0;
         while (written < data.Length)
