@@ -125,7 +125,9 @@ public static class Program
             Debug.LogException(e);
             return 1;
         }
-        Debug.Log($"[Desktop] headless: {frames} frames ({frames * o.TimeStep:F2} s of game time) in {clock.Elapsed.TotalSeconds:F2} s");
+        Debug.Log($"[Desktop] headless: {frames} frames ({frames * o.TimeStep:F2} s of game time) in {clock.Elapsed.TotalSeconds:F2} s; " +
+                  $"requests out {MainThreadDispatcher.PendingIo}, probes out {MainThreadDispatcher.PendingProbes}, " +
+                  $"managed heap {GC.GetTotalMemory(true) / (1024.0 * 1024.0):F1} MB, allocated {GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0):F1} MB");
         return 0;
     }
 

@@ -9,6 +9,7 @@ namespace Platform.Ads;
 public sealed class AdNetworkClock : IEngineSystem
 {
     private readonly List<(double due, long seq, Action action)> pending = new();
+    private readonly List<(double due, long seq, Action action)> due = new();
     private long seq;
 
     public int Order => 900;
@@ -28,19 +29,29 @@ public sealed class AdNetworkClock : IEngineSystem
     public void Schedule(float delaySeconds, Action action) =>
         pending.Add((Time.unscaledTimeAsDouble + Math.Max(0f, delaySeconds), seq++, action));
 
+    // Runs every frame while anything is scheduled (a banner refresh nearly always is), so it allocates nothing.
     public void Update()
     {
         if (pending.Count == 0) return;
         var now = Time.unscaledTimeAsDouble + 1e-6;
-        var due = pending.Where(p => p.due <= now).OrderBy(p => p.due).ThenBy(p => p.seq).ToList();
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            if (pending[i].due > now) continue;
+            due.Add(pending[i]);
+            pending.RemoveAt(i);
+        }
         if (due.Count == 0) return;
-        pending.RemoveAll(p => p.due <= now);
+        due.Sort(EarliestFirst);
         foreach (var p in due)
         {
             try { p.action(); }
             catch (Exception e) { Debug.LogException(e); }
         }
+        due.Clear();
     }
 
-    public void Reset() => pending.Clear();
+    private static readonly Comparison<(double due, long seq, Action action)> EarliestFirst =
+        static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.seq.CompareTo(b.seq);
+
+    public void Reset() { pending.Clear(); due.Clear(); }
 }
