@@ -190,6 +190,9 @@ public sealed class VideoPlayer : Component
 
     protected override void OnDestroy() => Close();
 
+    // The decoder's ffmpeg must not outlive the game.
+    protected override void OnApplicationQuit() => Close();
+
     private static IVideoDecoder DefaultDecoder(string path)
     {
         if (FfmpegVideoDecoder.IsAvailable) return new FfmpegVideoDecoder(path);
