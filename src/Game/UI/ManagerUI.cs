@@ -62,6 +62,7 @@ public sealed class ManagerUI : Component, ILevelInterface
 
         instance = this;
         isWin = false;
+        Level.PoliceController.availableToCatch = true;
         SoundController.levelInterface = this;
 
         level = UserData.level;
