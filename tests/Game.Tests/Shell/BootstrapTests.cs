@@ -238,29 +238,34 @@ public class BootstrapTests
         var log = new MemoryLogSink();
         Debug.AddSink(log);
         GameInstaller.Install();
-        LevelLoader.SetText("Level_3b", "level name=Level_3b\narea size=11,19\ncat at=0,0 yaw=north\n");
-        UserData.level = 2;
-        SceneManager.LoadScene("Level_2b");
+        // The first level of the list that has no file yet, and the one after it given a broken file.
+        var names = LevelData.BuiltIn();
+        var missing = Array.FindIndex(names, n => !LevelLoader.Exists(n));
+        Assert.True(missing >= 0 && missing + 1 < names.Length, "every level has a file: pick another missing level for this test");
+        string missingName = names[missing], brokenName = names[missing + 1];
+        LevelLoader.SetText(brokenName, "level name=" + brokenName + "\narea size=11,19\ncat at=0,0 yaw=north\n");
+        UserData.level = missing + 1;
+        SceneManager.LoadScene(missingName);
         host.Step();
-        Assert.Equal("Level_2b", SceneManager.GetActiveScene().name);
+        Assert.Equal(missingName, SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("CanvasLevelError"));
-        Assert.True(log.Contains("[Level] Level_2b.txt: no level file with this name"));
+        Assert.True(log.Contains("[Level] " + missingName + ".txt: no level file with this name"));
 
         var ui = new UiDriver(host);
         ui.Click("ButtonNext");
         host.Step(2);
-        Assert.Equal(3, UserData.level);
-        Assert.Equal("Level_3b", SceneManager.GetActiveScene().name);
+        Assert.Equal(missing + 2, UserData.level);
+        Assert.Equal(brokenName, SceneManager.GetActiveScene().name);
         // The developer's message is in the log; the player reads a friendly note, never the file and line.
-        Assert.True(log.Contains("Level_3b.txt:3: cat: yaw=north: not a number"));
+        Assert.True(log.Contains(brokenName + ".txt:3: cat: yaw=north: not a number"));
         var shown = EngineObject.FindObjectsOfType<Text>().Select(x => x.text).ToList();
         Assert.Contains(LevelErrorScreen.Hint, shown);
-        Assert.Contains("LEVEL 3", shown);
+        Assert.Contains("LEVEL " + (missing + 2), shown);
         Assert.DoesNotContain(shown, x => x.Contains(".txt", StringComparison.Ordinal) || x.Contains("yaw", StringComparison.Ordinal));
 
         ui.Click("ButtonRetry");
         host.Step(2);
-        Assert.Equal("Level_3b", SceneManager.GetActiveScene().name);
+        Assert.Equal(brokenName, SceneManager.GetActiveScene().name);
         Assert.False(SceneManager.IsRegistered("Level_not_in_the_list"));
     }
 }
