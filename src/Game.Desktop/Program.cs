@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        UnfailingWriter.Install();
         var options = Options.Parse(args, out var error);
         if (options is null)
         {

@@ -78,6 +78,14 @@ public sealed class ReliabilityTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", r.All);
         Assert.Single(r.Err.Split('\n'), l => l.Contains("cannot write the log file"));
         Assert.Single(r.Err.Split('\n'), l => l.Contains("Could not write") && l.Contains("service.jsonl"));
+
+        // The console itself on a full disk: what cannot be said is dropped, the exit codes stay.
+        foreach (var (args, code) in new[] { ("--nonsense 2>/dev/full", 2), ("--help >/dev/full", 0), ($"--headless --frames 60 --data-dir '{Data("quiet")}' >/dev/full 2>&1", 0) })
+        {
+            using var sh = Process.Start(new ProcessStartInfo("sh", new[] { "-c", $"CATWALK_PROBE_ADDRESS= dotnet '{Executable.DllPath}' {args}" }) { RedirectStandardError = true })!;
+            sh.WaitForExit();
+            Assert.True(code == sh.ExitCode, $"'{args}' exited {sh.ExitCode}: {sh.StandardError.ReadToEnd()}");
+        }
     }
 
     public static TheoryData<string> HostileSources => new() { "fifo", "/dev/zero", "oversized" };
