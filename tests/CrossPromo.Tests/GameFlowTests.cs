@@ -34,12 +34,7 @@ public sealed class GameFlowTests : IDisposable
     private static List<string> Events()
     {
         AnalyticsService.Flush();
-        if (!File.Exists(AnalyticsService.FilePath)) return new();
-        using var fs = new FileStream(AnalyticsService.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(fs);
-        var list = new List<string>();
-        while (reader.ReadLine() is { } line) if (line.Length > 0) list.Add(line);
-        return list;
+        return JsonLinesFile.ReadAll(AnalyticsService.FilePath).Select(e => e.GetRawText()).ToList();
     }
 
     private static bool Logged(string name) => Events().Any(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString() == name);

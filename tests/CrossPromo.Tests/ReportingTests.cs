@@ -35,12 +35,7 @@ public sealed class ReportingTests : IDisposable
     {
         AnalyticsService.Flush();
         AttributionService.Flush();
-        if (!File.Exists(path)) return new();
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(fs);
-        var list = new List<JsonElement>();
-        while (reader.ReadLine() is { } line) if (line.Length > 0) list.Add(JsonDocument.Parse(line).RootElement.Clone());
-        return list;
+        return JsonLinesFile.ReadAll(path);
     }
 
     private static JsonElement Event(string name) => Lines(AnalyticsService.FilePath).Last(e => e.GetProperty("name").GetString() == name);
