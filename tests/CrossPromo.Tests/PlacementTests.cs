@@ -118,13 +118,15 @@ public sealed class PlacementTests : IDisposable
         // Built inside a popup that is switched on later, as in the win popup.
         var popup = new GameObject("Popup", root);
         popup.SetActive(false);
-        var list = CrossPromoViews.CreateList(popup.transform, Vector2.Zero, new Vector2(900, 200), slots: 4);
+        var list = CrossPromoViews.CreateList(popup.transform, Vector2.Zero, new Vector2(900, 260), slots: 4, heading: "MORE GAMES");
         popup.SetActive(true);
         Assert.Equal(4, list.Slots.Count);
         Assert.All(list.Slots, s => Assert.False(s.gameObject.activeSelf));
+        Assert.False(list.caption!.activeSelf);
 
         kit.Run(1f);
 
+        Assert.True(list.caption.activeSelf);
         var active = list.Slots.Where(s => s.gameObject.activeSelf).ToList();
         Assert.Equal(Enumerable.Range(0, shown).Select(Pkg), active.Select(s => s.Data!.package_name));
         Assert.Equal(list.Slots.Take(shown), active);
@@ -153,11 +155,12 @@ public sealed class PlacementTests : IDisposable
     public void A_view_switched_off_before_its_batch_ends_shows_nothing_and_refills_when_back()
     {
         kit.Answer(List, new Entry(Pkg(0), kit.Media("l0.jpg") + "?delay_ms=300", type: 0));
-        var list = CrossPromoViews.CreateList(root, Vector2.Zero, new Vector2(900, 200));
+        var list = CrossPromoViews.CreateList(root, Vector2.Zero, new Vector2(900, 260), heading: "MORE GAMES");
         kit.RunUntil(() => list.ServerList.Count > 0);
         list.gameObject.SetActive(false);
         kit.Run(1f);
         Assert.All(list.Slots, s => Assert.False(s.gameObject.activeSelf));
+        Assert.False(list.caption!.activeSelf);
 
         list.gameObject.SetActive(true);
         kit.Run(0.5f);

@@ -13,7 +13,10 @@ public static class PromoPlacements
 
     public static CrossPromoFrame FillFrameSlot(RectTransform slot) => Stretch(CrossPromoViews.CreateFrame(slot.transform, default, slot.sizeDelta));
 
-    public static CrossPromoList FillListSlot(RectTransform slot) => Stretch(CrossPromoViews.CreateList(slot.transform, default, slot.sizeDelta, ListSlots));
+    public const string ListHeading = "MORE GAMES";
+
+    public static CrossPromoList FillListSlot(RectTransform slot) =>
+        Stretch(CrossPromoViews.CreateList(slot.transform, default, slot.sizeDelta, ListSlots, heading: ListHeading));
 
     private static T Stretch<T>(T view) where T : Component
     {

@@ -11,6 +11,9 @@ public sealed class CrossPromoList : CrossPromoContainer
 
     public IReadOnlyList<CrossPromoItem> Slots => _listCrossPromoItem;
 
+    /// <summary>A heading over the row, shown only while some slot is.</summary>
+    public GameObject? caption;
+
     protected override void Awake()
     {
         // The slots switched on in the layout; their hierarchy state may not be settled yet when a parent is switched on.
@@ -55,6 +58,7 @@ public sealed class CrossPromoList : CrossPromoContainer
             _listCrossPromoItem[i].Init(s);
             i++;
         }
+        caption?.SetActive(i > 0);
         for (; i < _listCrossPromoItem.Count; i++) _listCrossPromoItem[i].gameObject.SetActive(false);
         if (_layoutGroup is null) yield break;
         _layoutGroup.CalculateLayoutInputVertical();
@@ -65,6 +69,7 @@ public sealed class CrossPromoList : CrossPromoContainer
 
     public void HideAllItem()
     {
+        caption?.SetActive(false);
         foreach (var slot in _listCrossPromoItem) if (slot != null) slot.gameObject.SetActive(false);
     }
 }

@@ -12,8 +12,10 @@ namespace Zeno.CrossPromo;
 public static class CrossPromoViews
 {
     private static readonly Color CoverColor = Color.FromHex("#3A4A6B");
+    private static readonly Color HeadingOutline = Color.FromHex("#2C3E73");
     private const float Inset = 10f;
     private const float BadgeRoom = 18f;
+    private const float HeadingHeight = 64f;
 
     /// <summary>A frame placement of <paramref name="size"/> canvas units at <paramref name="position"/> in its parent.</summary>
     public static CrossPromoFrame CreateFrame(Transform parent, Vector2 position, Vector2 size, float imageSeconds = 5f)
@@ -30,21 +32,41 @@ public static class CrossPromoViews
         return root.gameObject.AddComponent<CrossPromoFrame>();
     }
 
-    /// <summary>A row of <paramref name="slots"/> square slots, centred, filling <paramref name="size"/>'s height.</summary>
-    public static CrossPromoList CreateList(Transform parent, Vector2 position, Vector2 size, int slots = 4, float spacing = 24f)
+    /// <summary>
+    /// A row of <paramref name="slots"/> square slots, centred, filling <paramref name="size"/>'s height, with an
+    /// optional heading just above it.
+    /// </summary>
+    public static CrossPromoList CreateList(Transform parent, Vector2 position, Vector2 size, int slots = 4, float spacing = 24f,
+        string? heading = null)
     {
         var root = UiFactory.Node(parent, "CrossPromoList", position, size);
         var row = root.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = spacing;
-        row.childAlignment = TextAnchor.MiddleCenter;
-        var side = MathF.Min(size.Y, (size.X - spacing * (slots - 1)) / Math.Max(1, slots));
+        var headingRoom = string.IsNullOrEmpty(heading) ? 0f : HeadingHeight;
+        // The row sits under the heading; without one it is centred.
+        row.childAlignment = headingRoom > 0 ? TextAnchor.UpperCenter : TextAnchor.MiddleCenter;
+        row.padding = new RectOffset { top = (int)headingRoom };
+        var side = MathF.Min(size.Y - headingRoom, (size.X - spacing * (slots - 1)) / Math.Max(1, slots));
         for (var i = 0; i < slots; i++)
         {
             var card = Card(root.transform, "CrossPromoItem_" + i, new Vector2(side, side));
             var item = card.gameObject.AddComponent<CrossPromoItem>();
             (item.ImageObj, item.VideoObj, item.CoverObj) = Media(card.transform);
         }
-        return root.gameObject.AddComponent<CrossPromoList>();
+        Text? title = null;
+        if (headingRoom > 0)
+        {
+            title = UiFactory.Text(root.transform, "Heading", heading!, 40, new Vector2(0, (size.Y - headingRoom) / 2), new Vector2(size.X, headingRoom), Color.white);
+            title.outline = true;
+            title.outlineColor = HeadingOutline;
+            title.outlineWidth = 3f;
+            title.raycastTarget = false;
+            title.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        }
+        var list = root.gameObject.AddComponent<CrossPromoList>();
+        list.caption = title?.gameObject;
+        title?.gameObject.SetActive(false);
+        return list;
     }
 
     private static Image Card(Transform parent, string name, Vector2 size)
