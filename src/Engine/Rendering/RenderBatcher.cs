@@ -175,18 +175,30 @@ public sealed class RenderBatcher
     {
         var verts = mesh.vertices;
         var tris = mesh.triangles;
-        if (verts.Length == 0 || tris.Length < 3) return;
+        var n = verts.Length;
+        // Meshes rebuilt in place often keep spare room as empty triangles at the end: only the vertices that
+        // drawn triangles use are copied, and empty or broken triangles are left out.
+        var used = 0;
+        var count = 0;
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], c = tris[t + 1], d = tris[t + 2];
+            if (!Drawable(a, c, d, n)) continue;
+            used = Math.Max(used, Math.Max(a, Math.Max(c, d)) + 1);
+            count += 3;
+        }
+        if (count == 0) return;
         var key = BatchKey.Of(m);
-        var b = GroupFor(fanGroups, key, BatchKind.Fans, false).Take(verts.Length);
+        var b = GroupFor(fanGroups, key, BatchKind.Fans, false).Take(used);
         var world = r.transform.localToWorldMatrix;
         var cols = mesh.colors;
-        var hasColors = cols.Length == verts.Length;
+        var hasColors = cols.Length == n;
         var tint = m.color;
         var plain = BatchMesh.Pack(tint);
-        var first = b.Reserve(verts.Length, tris.Length - tris.Length % 3);
+        var first = b.Reserve(used, count);
         var pos = b.positions; var nrm = b.normals; var uv = b.uvs; var col = b.colors;
         var centre = new Vector2(0.5f, 0.5f);
-        for (var i = 0; i < verts.Length; i++)
+        for (var i = 0; i < used; i++)
         {
             var k = first + i;
             pos[k] = Vector3.Transform(verts[i], world);
@@ -195,21 +207,19 @@ public sealed class RenderBatcher
             col[k] = hasColors ? BatchMesh.Pack(cols[i] * tint) : plain;
         }
         var idx = b.indices;
-        var n = verts.Length;
-        var written = 0;
-        var at = b.NextIndex(0);
+        var at = b.NextIndex(count);
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
             int a = tris[t], c = tris[t + 1], d = tris[t + 2];
-            // A triangle with a bad index is left out rather than drawn from a wrong vertex.
-            if ((uint)a >= (uint)n || (uint)c >= (uint)n || (uint)d >= (uint)n) continue;
-            idx[at + written] = (ushort)(first + a);
-            idx[at + written + 1] = (ushort)(first + c);
-            idx[at + written + 2] = (ushort)(first + d);
-            written += 3;
+            if (!Drawable(a, c, d, n)) continue;
+            idx[at] = (ushort)(first + a); idx[at + 1] = (ushort)(first + c); idx[at + 2] = (ushort)(first + d);
+            at += 3;
         }
-        b.NextIndex(written);
     }
+
+    /// <summary>A triangle whose indices all point at vertices and name three different ones.</summary>
+    private static bool Drawable(int a, int b, int c, int n) =>
+        (uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n && a != b && b != c && a != c;
 
     private void FillShadows()
     {

@@ -66,7 +66,9 @@ public sealed class CatRig : Component
 
         var info = animator is { hasController: true } a ? a.GetCurrentAnimatorStateInfo() : default;
         var speed = animator is { hasController: true } an && an.HasParameter(ParamMoveSpeed) ? an.GetFloat(ParamMoveSpeed) : measured;
+        var was = pose;
         pose = PoseOf(info.name);
+        if (pose == CatPose.Electrized && was != CatPose.Electrized) LevelEffects.ShockSparks(p);
         var t = info.time;
 
         // Defaults every frame; each pose only states what differs.

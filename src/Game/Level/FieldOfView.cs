@@ -84,9 +84,10 @@ public sealed class FieldOfView : Component
 
     private IEnumerator FindTargetsWithDelay(float delay)
     {
+        var wait = new WaitForSeconds(delay); // the wait is re-armed on every yield, so one serves the whole watch
         while (true)
         {
-            yield return new WaitForSeconds(delay);
+            yield return wait;
             actionFindTarget?.Invoke();
         }
     }

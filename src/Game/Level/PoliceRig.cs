@@ -34,6 +34,7 @@ public sealed class PoliceRig : Component
     private Transform root = null!;
 
     private Mesh? rimMesh;
+    private FieldOfView? fieldOfView;
     private Vector3[] rimVerts = Array.Empty<Vector3>();
     private int[] rimTris = Array.Empty<int>();
     private int rimSource = -1;
@@ -80,7 +81,9 @@ public sealed class PoliceRig : Component
         var hasState = animator is { hasController: true };
         var info = hasState ? animator!.GetCurrentAnimatorStateInfo() : default;
         var code = hasState && animator!.HasParameter(ParamState) ? animator.GetInteger(ParamState) : -1;
+        var was = pose;
         pose = PoseOf(info.name, code, speed, yawRate);
+        if (pose == OfficerPose.Electrized && was != OfficerPose.Electrized) LevelEffects.ShockSparks(pos);
         var t = info.time;
 
         var hipOffset = Vector3.Zero;
@@ -241,12 +244,15 @@ public sealed class PoliceRig : Component
         var rm = coneRim.material;
         if (rm.color != rimColour) rm.color = rimColour;
         var src = cone.mesh;
-        if (src is null || src.vertexCount < 2) { coneRim.visible = false; return; }
+        // A cone rebuilt in place keeps spare vertices after the ones in use; its component knows how many count.
+        fieldOfView ??= cone.gameObject.GetComponent<FieldOfView>();
+        var count = fieldOfView is { viewMesh: not null } fov && ReferenceEquals(fov.viewMesh, src) ? fov.VertexCount : src?.vertexCount ?? 0;
+        if (src is null || count < 3 || count > src.vertexCount) { coneRim.visible = false; return; }
         coneRim.visible = true;
         if (src.version == rimSource && width == rimWidth && rimMesh is not null) return;
         rimSource = src.version;
         rimWidth = width;
-        BuildRim(src.vertices, src.vertexCount, width);
+        BuildRim(src.vertices, count, width);
     }
 
     /// <summary>A band along the cone's outline (both sides and the far arc), rebuilt in place when the cone changes.</summary>

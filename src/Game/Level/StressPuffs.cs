@@ -15,7 +15,7 @@ internal sealed class StressPuffs : Component
         next -= Time.deltaTime;
         if (next > 0f) return;
         next += 1f;
-        officers ??= Enumerable.Range(0, StressScene.Officers).Select(i => GameObject.Find("Officer" + i)?.transform).OfType<Transform>().ToArray();
+        officers ??= Enumerable.Range(0, StressScene.Officers).Select(i => GameObject.Find("officer" + i)?.transform).OfType<Transform>().ToArray();
         if (officers.Length == 0) return;
         var at = officers[turn++ % officers.Length].position;
         if (turn % 2 == 0) LevelEffects.CapturePuff(at + new Vector3(0, 0, 0.6f));
