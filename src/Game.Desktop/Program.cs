@@ -90,8 +90,8 @@ public static class Program
         if (options.Autoplay) Game.Autoplay.Autopilot.Install();
         if (options.Levels is { } levels) Game.Autoplay.LevelRunLimit.QuitAfterLevelEnds(levels);
 
-        // Ctrl+C in the terminal or a polite kill ends the run as closing the window does: the quit callbacks run
-        // and the settings are saved. A second Ctrl+C stops a run that no longer answers at once.
+        // Ctrl+C in the terminal, a polite kill or the terminal closing (SIGHUP) ends the run as closing the window
+        // does: the quit callbacks run and the settings are saved. A second one stops a run that no longer answers.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit);
