@@ -76,4 +76,26 @@ public sealed class LoggerAndDispatcherTests
         host.Step();
         Assert.Equal((main, 1), (ranOn, frame));
     }
+
+    [Theory]
+    [InlineData("Level_1b\n", "Level_1b\\n")]
+    [InlineData("a\rb\tc", "a\\rb\\tc")]
+    [InlineData("\u001B[2Jgone", "\\u001B[2Jgone")]
+    [InlineData("line\u2028sep", "line\\u2028sep")]
+    [InlineData("plain text", "plain text")]
+    public void Outside_text_shows_its_control_characters_instead_of_obeying_them(string text, string shown)
+    {
+        Assert.Equal(shown, LogText.Escape(text));
+        Assert.Equal("abc... (6 characters)", LogText.Escape("abcdef", 3));
+    }
+
+    [Fact]
+    public void No_message_reaches_a_sink_with_terminal_controls_but_line_breaks_stay()
+    {
+        using var host = new HeadlessHost();
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        Debug.Log("remote says \u001B]0;owned\u0007 and \r done\nsecond line\tend");
+        Assert.Equal("remote says \\u001B]0;owned\\u0007 and \\r done\nsecond line\tend", Assert.Single(sink.Entries).Message);
+    }
 }
