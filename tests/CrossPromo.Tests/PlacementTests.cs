@@ -79,6 +79,25 @@ public sealed class PlacementTests : IDisposable
     }
 
     [Fact]
+    public void A_video_frame_given_a_mixed_list_cycles_through_its_videos_only()
+    {
+        kit.Answer(Frame, new Entry(Pkg(0), kit.Media("v0.mp4"), type: 1), new Entry(Pkg(1), kit.Media("i1.jpg") + "?delay_ms=150", type: 0),
+            new Entry(Pkg(2), kit.Media("v2.mp4") + "?delay_ms=150", type: 1));
+        var first = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
+        kit.Run(0.5f);
+        EngineObject.Destroy(first.gameObject);
+        kit.Host.Step();
+        reports.Clear();
+
+        // Everything is cached now, so the ready list reaches the item before the item starts.
+        var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
+        kit.Run(3.5f);
+
+        Assert.Equal(new[] { Pkg(0), Pkg(2), Pkg(0) }, Shown("frame show"));
+        Assert.Equal(new[] { Pkg(0), Pkg(2) }, frame.Item!.ListData!.Select(e => e.package_name));
+    }
+
+    [Fact]
     public void An_image_frame_moves_on_by_its_timer_and_reports_no_show()
     {
         // The second picture comes later, so the first one is the one the frame starts on.

@@ -50,6 +50,8 @@ public sealed class CrossPromoFrameItem : Component
         CoverObj?.SetActive(true);
         _data = d;
         failedInARow = 0;
+        // The ready list may have come first (nothing had to be downloaded): keep it to this entry's kind.
+        if (_listData is not null) Align(_listData);
         if (d.type == TypeVideo)
         {
             ImageObj?.gameObject.SetActive(false);
@@ -112,19 +114,22 @@ public sealed class CrossPromoFrameItem : Component
     /// </summary>
     public void UpdateListData(List<CrossPromoData> list)
     {
-        var kind = _data?.type;
-        _listData = kind is null ? list : list.FindAll(e => e.type == kind);
-        if (_data is not null)
-        {
-            var at = _listData.FindIndex(e => ReferenceEquals(e, _data) || e.package_name == _data.package_name);
-            if (at >= 0) _indexCross = at;
-        }
-        if (_listData.Count > 0 && VideoObj is not null)
+        Align(list);
+        if (_listData!.Count > 0 && VideoObj is not null)
         {
             // Our player only plays local files: it declines the remote address and keeps what it is playing.
             VideoObj.url = _listData[0].url_asset;
             VideoObj.Prepare();
         }
+    }
+
+    /// <summary>Keeps the entries of the kind on show and puts the position on the entry on show.</summary>
+    private void Align(List<CrossPromoData> list)
+    {
+        _listData = _data is null ? list : list.FindAll(e => e.type == _data.type);
+        if (_data is null) return;
+        var at = _listData.FindIndex(e => ReferenceEquals(e, _data) || e.package_name == _data.package_name);
+        if (at >= 0) _indexCross = at;
     }
 
     public void ClickAd()
