@@ -54,8 +54,13 @@ public sealed class FieldOfView : Component
     private int[] triangles = Array.Empty<int>();
     private int pointCount;
     private int usedTriangles;
+    private int usedVertices;
     private Vector3 eye;
     private Coroutine? checking;
+    // The level's sight grid, looked up once per cone rebuild.
+    private SightGrid? grid;
+    // While the cone is rebuilt its rays go through the grid's fan of this eye.
+    private bool fanning;
 
     /// <summary>Vertices of the current cone in use (the rest of the mesh's arrays are unused, degenerate).</summary>
     public int VertexCount => pointCount + 1;
@@ -127,7 +132,8 @@ public sealed class FieldOfView : Component
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
     }
 
-    private void DrawFieldOfView()
+    /// <summary>Rebuilds the cone mesh from its rays; run every frame after all updates.</summary>
+    public void DrawFieldOfView()
     {
         if (viewMesh is null) return;
         var stepCount = (int)MathF.Round(viewAngle * meshResolution, MidpointRounding.ToEven);
@@ -135,13 +141,24 @@ public sealed class FieldOfView : Component
         var stepAngle = viewAngle / stepCount;
         EnsureCapacity(stepCount);
         eye = transform.position;
+        grid = SightGrid.instance;
         var heading = Heading();
         pointCount = 0;
         var previous = default(ViewCastInfo);
+        // The fan's directions are turned on step by step, one sine and cosine for the whole fan.
+        var first = heading - viewAngle / 2f;
+        var dir = DirFromAngle(first, true);
+        var (stepSin, stepCos) = MathF.SinCos(stepAngle * Mathf.Deg2Rad);
+        if (grid is not null)
+        {
+            grid.BeginFan(eye, viewRadius, first, viewAngle, obstacleMask);
+            fanning = true;
+        }
         for (var s = 0; s <= stepCount; s++)
         {
-            var angle = heading - viewAngle / 2f + stepAngle * s;
-            var cast = ViewCastFrom(eye, angle);
+            var angle = first + stepAngle * s;
+            if (s > 0) dir = new Vector3(dir.X * stepCos + dir.Z * stepSin, 0f, dir.Z * stepCos - dir.X * stepSin);
+            var cast = ViewCastAlong(eye, dir, angle);
             if (s > 0)
             {
                 var jump = previous.hit && cast.hit && MathF.Abs(previous.dst - cast.dst) > edgeDstThreshold;
@@ -156,6 +173,8 @@ public sealed class FieldOfView : Component
             previous = cast;
         }
         BuildMesh();
+        grid = null;
+        fanning = false;
     }
 
     private void BuildMesh()
@@ -165,7 +184,8 @@ public sealed class FieldOfView : Component
         Matrix4x4.Invert(world, out var toLocal);
         vertices[0] = Vector3.Zero;
         for (var i = 0; i < pointCount; i++) vertices[i + 1] = Vector3.Transform(points[i], toLocal);
-        for (var i = pointCount + 1; i < vertices.Length; i++) vertices[i] = Vector3.Zero;
+        for (var i = pointCount + 1; i <= usedVertices; i++) vertices[i] = Vector3.Zero;
+        usedVertices = pointCount;
         var fan = Math.Max(0, pointCount - 1);
         for (var k = 0; k < fan; k++)
         {
@@ -190,16 +210,19 @@ public sealed class FieldOfView : Component
         vertices = new Vector3[maxPoints + 1];
         triangles = new int[Math.Max(0, maxPoints - 1) * 3];
         usedTriangles = 0;
+        usedVertices = 0;
     }
 
     public ViewCastInfo ViewCast(float globalAngle) => ViewCastFrom(transform.position, globalAngle);
 
     public EdgeInfo FindEdge(ViewCastInfo minViewCast, ViewCastInfo maxViewCast) => FindEdgeFrom(transform.position, minViewCast, maxViewCast);
 
-    private ViewCastInfo ViewCastFrom(Vector3 origin, float globalAngle)
+    private ViewCastInfo ViewCastFrom(Vector3 origin, float globalAngle) => ViewCastAlong(origin, DirFromAngle(globalAngle, true), globalAngle);
+
+    private ViewCastInfo ViewCastAlong(Vector3 origin, Vector3 dir, float globalAngle)
     {
-        var dir = DirFromAngle(globalAngle, true);
-        return Blocked(origin, dir, viewRadius, out var dst)
+        var blocked = fanning ? grid!.FanCast(dir, globalAngle, out var dst) : Blocked(origin, dir, viewRadius, out dst);
+        return blocked
             ? new ViewCastInfo(true, origin + dir * dst, dst, globalAngle)
             : new ViewCastInfo(false, origin + dir * viewRadius, viewRadius, globalAngle);
     }
@@ -238,7 +261,7 @@ public sealed class FieldOfView : Component
     /// <summary>The first obstacle along a ray: through the level's sight grid when it has one, else the physics.</summary>
     private bool Blocked(Vector3 origin, Vector3 dir, float distance, out float hitDistance)
     {
-        if (SightGrid.instance is { } grid) return grid.Raycast(origin, dir, distance, obstacleMask, out hitDistance);
+        if ((grid ?? SightGrid.instance) is { } g) return g.Raycast(origin, dir, distance, obstacleMask, out hitDistance);
         if (Physics.Raycast(origin, dir, out var hit, distance, obstacleMask, QueryTriggerInteraction.Ignore))
         {
             hitDistance = hit.distance;

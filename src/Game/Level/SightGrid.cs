@@ -23,6 +23,8 @@ public sealed class SightGrid : Component
     private struct Obb
     {
         public float cx, cz, axX, axZ, azX, azZ, hx, hz;
+        /// <summary>Radius of the circle around the box, for a quick miss.</summary>
+        public float reach;
         public int layerBit;
     }
 
@@ -75,17 +77,24 @@ public sealed class SightGrid : Component
         var best = float.PositiveInfinity;
         var ox = origin.X; var oz = origin.Z;
         var dx = dir.X; var dz = dir.Z;
-        var planar = MathF.Sqrt(dx * dx + dz * dz);
+        var planar2 = dx * dx + dz * dz;
         distance = 0f;
-        if (!(planar > 1e-9f) || !(maxDistance > 0f)) return false;
-        // Distances are along the 3D direction; the floor path is its shadow.
+        if (!(planar2 > 1e-18f) || !(maxDistance > 0f)) return false;
+        // Distances are along the 3D direction; the floor path is its shadow. Cone rays are flat unit vectors.
+        var planar = MathF.Abs(planar2 - 1f) < 1e-6f ? 1f : MathF.Sqrt(planar2);
         var limit = maxDistance * planar;
-        dx /= planar; dz /= planar;
+        if (planar != 1f) { dx /= planar; dz /= planar; }
         if (statics.Length > 0) best = CastStatic(ox, oz, dx, dz, limit, layerMask);
         for (var i = 0; i < movables.Length; i++)
         {
-            if (!movableLive[i] || (movables[i].layerBit & layerMask) == 0) continue;
-            var t = Hit(in movables[i], ox, oz, dx, dz);
+            if (!movableLive[i]) continue;
+            ref readonly var m = ref movables[i];
+            if ((m.layerBit & layerMask) == 0) continue;
+            // Most movable blockers are nowhere near the ray: off its line or beyond its ends.
+            var rx = m.cx - ox; var rz = m.cz - oz;
+            var along = rx * dx + rz * dz;
+            if (along < -m.reach || along > limit + m.reach || MathF.Abs(rx * dz - rz * dx) > m.reach) continue;
+            var t = Hit(in m, ox, oz, dx, dz);
             if (t < best) best = t;
         }
         if (!(best <= limit)) return false;
@@ -95,19 +104,22 @@ public sealed class SightGrid : Component
 
     private float CastStatic(float ox, float oz, float dx, float dz, float limit, int mask)
     {
-        // Clip the ray to the grid's box.
+        // Clip the ray to the grid's box. Divisions are few: one reciprocal per axis serves the whole walk.
+        var adx = MathF.Abs(dx); var adz = MathF.Abs(dz);
+        var invX = adx > 1e-9f ? 1f / dx : float.PositiveInfinity;
+        var invZ = adz > 1e-9f ? 1f / dz : float.PositiveInfinity;
         var t0 = 0f; var t1 = limit;
-        if (!Slab(ox, dx, minX, maxX, ref t0, ref t1) || !Slab(oz, dz, minZ, maxZ, ref t0, ref t1)) return float.PositiveInfinity;
+        if (!SlabInv(ox, invX, adx, minX, maxX, ref t0, ref t1) || !SlabInv(oz, invZ, adz, minZ, maxZ, ref t0, ref t1)) return float.PositiveInfinity;
         var px = ox + dx * t0; var pz = oz + dz * t0;
-        var ix = Math.Clamp((int)((px - minX) / CellSize), 0, cols - 1);
-        var iz = Math.Clamp((int)((pz - minZ) / CellSize), 0, rows - 1);
+        const float perCell = 1f / CellSize;
+        var ix = Math.Clamp((int)((px - minX) * perCell), 0, cols - 1);
+        var iz = Math.Clamp((int)((pz - minZ) * perCell), 0, rows - 1);
         var stepX = dx > 0 ? 1 : -1;
         var stepZ = dz > 0 ? 1 : -1;
-        var adx = MathF.Abs(dx); var adz = MathF.Abs(dz);
-        var tDeltaX = adx > 1e-9f ? CellSize / adx : float.PositiveInfinity;
-        var tDeltaZ = adz > 1e-9f ? CellSize / adz : float.PositiveInfinity;
-        var tMaxX = adx > 1e-9f ? ((minX + (ix + (stepX > 0 ? 1 : 0)) * CellSize) - ox) / dx : float.PositiveInfinity;
-        var tMaxZ = adz > 1e-9f ? ((minZ + (iz + (stepZ > 0 ? 1 : 0)) * CellSize) - oz) / dz : float.PositiveInfinity;
+        var tDeltaX = adx > 1e-9f ? CellSize * MathF.Abs(invX) : float.PositiveInfinity;
+        var tDeltaZ = adz > 1e-9f ? CellSize * MathF.Abs(invZ) : float.PositiveInfinity;
+        var tMaxX = adx > 1e-9f ? ((minX + (ix + (stepX > 0 ? 1 : 0)) * CellSize) - ox) * invX : float.PositiveInfinity;
+        var tMaxZ = adz > 1e-9f ? ((minZ + (iz + (stepZ > 0 ? 1 : 0)) * CellSize) - oz) * invZ : float.PositiveInfinity;
         var id = ++rayId;
         if (id == int.MaxValue) { Array.Clear(stamp); rayId = id = 1; }
         var best = float.PositiveInfinity;
@@ -121,6 +133,9 @@ public sealed class SightGrid : Component
                 stamp[b] = id;
                 ref readonly var box = ref statics[b];
                 if ((box.layerBit & mask) == 0) continue;
+                var rx = box.cx - ox; var rz = box.cz - oz;
+                var along = rx * dx + rz * dz;
+                if (along < -box.reach || along - box.reach > MathF.Min(best, limit) || MathF.Abs(rx * dz - rz * dx) > box.reach) continue;
                 var t = Hit(in box, ox, oz, dx, dz);
                 if (t < best) best = t;
             }
@@ -132,10 +147,11 @@ public sealed class SightGrid : Component
         return best;
     }
 
-    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool SlabInv(float o, float inv, float absD, float lo, float hi, ref float t0, ref float t1)
     {
-        if (MathF.Abs(d) < 1e-9f) return o >= lo && o <= hi;
-        var a = (lo - o) / d; var b = (hi - o) / d;
+        if (absD < 1e-9f) return o >= lo && o <= hi;
+        var a = (lo - o) * inv; var b = (hi - o) * inv;
         if (a > b) (a, b) = (b, a);
         if (a > t0) t0 = a;
         if (b < t1) t1 = b;
@@ -143,6 +159,7 @@ public sealed class SightGrid : Component
     }
 
     /// <summary>Distance along the floor ray to the box, or infinity (also when the ray starts inside it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static float Hit(in Obb b, float ox, float oz, float dx, float dz)
     {
         var rx = ox - b.cx; var rz = oz - b.cz;
@@ -152,9 +169,136 @@ public sealed class SightGrid : Component
         var ldz = dx * b.azX + dz * b.azZ;
         if (MathF.Abs(lox) < b.hx && MathF.Abs(loz) < b.hz) return float.PositiveInfinity;
         var tmin = 0f; var tmax = float.PositiveInfinity;
-        if (!Slab(lox, ldx, -b.hx, b.hx, ref tmin, ref tmax)) return float.PositiveInfinity;
-        if (!Slab(loz, ldz, -b.hz, b.hz, ref tmin, ref tmax)) return float.PositiveInfinity;
+        var adx = MathF.Abs(ldx); var adz = MathF.Abs(ldz);
+        if (!SlabInv(lox, adx > 1e-9f ? 1f / ldx : 0f, adx, -b.hx, b.hx, ref tmin, ref tmax)) return float.PositiveInfinity;
+        if (!SlabInv(loz, adz > 1e-9f ? 1f / ldz : 0f, adz, -b.hz, b.hz, ref tmin, ref tmax)) return float.PositiveInfinity;
         return tmin;
+    }
+
+    // ---- fans: many rays from one eye (a vision cone) ----
+
+    private const int FanBuckets = 32;
+    private const float AngleMargin = 0.01f;
+    private int[] fanItems = new int[64];
+    private float[] fanLo = new float[64], fanHi = new float[64];
+    private int fanCount;
+    private readonly int[] bucketStart = new int[FanBuckets + 1];
+    private int[] bucketItems = new int[256];
+    private float fanFirst, fanPerBucket, fanRadius;
+    private float fanOx, fanOz;
+    private int fanId;
+
+    /// <summary>
+    /// Prepares rays from one eye fanning from <paramref name="firstAngle"/> over <paramref name="span"/> degrees
+    /// (yaw, clockwise from +z) up to <paramref name="radius"/>: the blockers in reach are sorted by the angles they
+    /// cover, so each ray of the fan meets only the few in its direction. Valid until the next fan.
+    /// </summary>
+    public void BeginFan(Vector3 origin, float radius, float firstAngle, float span, int layerMask)
+    {
+        if (dirty) Rebuild();
+        if (movableFrame != Time.frameCount) RefreshMovables();
+        fanOx = origin.X; fanOz = origin.Z;
+        fanRadius = radius;
+        fanFirst = firstAngle;
+        var whole = !(span < 359f);
+        fanPerBucket = whole ? 0f : FanBuckets / MathF.Max(span, 1e-3f);
+        fanCount = 0;
+        var id = ++rayId;
+        if (id == int.MaxValue) { Array.Clear(stamp); rayId = id = 1; }
+        fanId = id;
+        var mid = firstAngle + span / 2f;
+        if (cols > 0)
+        {
+            const float perCell = 1f / CellSize;
+            var cx0 = Math.Clamp((int)MathF.Floor((fanOx - radius - minX) * perCell), 0, cols - 1);
+            var cx1 = Math.Clamp((int)MathF.Floor((fanOx + radius - minX) * perCell), 0, cols - 1);
+            var cz0 = Math.Clamp((int)MathF.Floor((fanOz - radius - minZ) * perCell), 0, rows - 1);
+            var cz1 = Math.Clamp((int)MathF.Floor((fanOz + radius - minZ) * perCell), 0, rows - 1);
+            if (fanOx + radius >= minX && fanOx - radius <= maxX && fanOz + radius >= minZ && fanOz - radius <= maxZ)
+                for (var z = cz0; z <= cz1; z++)
+                    for (var x = cx0; x <= cx1; x++)
+                    {
+                        var cell = z * cols + x;
+                        for (var k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+                        {
+                            var b = cellItems[k];
+                            if (stamp[b] == id) continue;
+                            stamp[b] = id;
+                            if ((statics[b].layerBit & layerMask) != 0) AddFanCandidate(b, in statics[b], mid, span, whole);
+                        }
+                    }
+        }
+        for (var i = 0; i < movables.Length; i++)
+            if (movableLive[i] && (movables[i].layerBit & layerMask) != 0) AddFanCandidate(~i, in movables[i], mid, span, whole);
+        // Counting sort of the candidates into the angle buckets they cover.
+        Array.Clear(bucketStart);
+        var total = 0;
+        for (var c = 0; c < fanCount; c++)
+        {
+            BucketRange(c, whole, out var b0, out var b1);
+            for (var b = b0; b <= b1; b++) bucketStart[b + 1]++;
+            total += b1 - b0 + 1;
+        }
+        for (var b = 0; b < FanBuckets; b++) bucketStart[b + 1] += bucketStart[b];
+        if (bucketItems.Length < total) bucketItems = new int[Math.Max(total, bucketItems.Length * 2)];
+        Span<int> fill = stackalloc int[FanBuckets];
+        for (var b = 0; b < FanBuckets; b++) fill[b] = bucketStart[b];
+        for (var c = 0; c < fanCount; c++)
+        {
+            BucketRange(c, whole, out var b0, out var b1);
+            for (var b = b0; b <= b1; b++) bucketItems[fill[b]++] = fanItems[c];
+        }
+    }
+
+    private void AddFanCandidate(int item, in Obb box, float mid, float span, bool whole)
+    {
+        var rx = box.cx - fanOx; var rz = box.cz - fanOz;
+        var d = MathF.Sqrt(rx * rx + rz * rz);
+        if (d - box.reach > fanRadius) return;
+        float lo, hi;
+        if (whole || d <= box.reach) { lo = float.NegativeInfinity; hi = float.PositiveInfinity; }
+        else
+        {
+            var centre = MathF.Atan2(rx, rz) * Mathf.Rad2Deg;
+            var rel = centre - mid;
+            rel -= 360f * MathF.Floor((rel + 180f) / 360f);
+            var half = MathF.Asin(box.reach / d) * Mathf.Rad2Deg + AngleMargin;
+            lo = rel - half + span / 2f;
+            hi = rel + half + span / 2f;
+            if (hi < 0f || lo > span) return;
+        }
+        if (fanCount == fanItems.Length)
+        {
+            Array.Resize(ref fanItems, fanCount * 2);
+            Array.Resize(ref fanLo, fanCount * 2);
+            Array.Resize(ref fanHi, fanCount * 2);
+        }
+        fanItems[fanCount] = item; fanLo[fanCount] = lo; fanHi[fanCount] = hi;
+        fanCount++;
+    }
+
+    private void BucketRange(int c, bool whole, out int b0, out int b1)
+    {
+        if (whole) { b0 = 0; b1 = FanBuckets - 1; return; }
+        b0 = fanLo[c] <= 0f ? 0 : Math.Min(FanBuckets - 1, (int)(fanLo[c] * fanPerBucket));
+        b1 = fanHi[c] >= FanBuckets / fanPerBucket ? FanBuckets - 1 : Math.Max(0, (int)(fanHi[c] * fanPerBucket));
+    }
+
+    /// <summary>One ray of the current fan, at <paramref name="angle"/> along the flat unit direction <paramref name="dir"/>.</summary>
+    public bool FanCast(Vector3 dir, float angle, out float distance)
+    {
+        var rel = angle - fanFirst;
+        var b = fanPerBucket == 0f ? 0 : Math.Clamp((int)(rel * fanPerBucket), 0, FanBuckets - 1);
+        var best = float.PositiveInfinity;
+        for (var k = bucketStart[b]; k < bucketStart[b + 1]; k++)
+        {
+            var item = bucketItems[k];
+            ref readonly var box = ref item >= 0 ? ref statics[item] : ref movables[~item];
+            var t = Hit(in box, fanOx, fanOz, dir.X, dir.Z);
+            if (t < best) best = t;
+        }
+        distance = best;
+        return best <= fanRadius;
     }
 
     private static Obb Pose(Collider c)
@@ -180,7 +324,7 @@ public sealed class SightGrid : Component
         return new Obb
         {
             cx = centre.X, cz = centre.Z, axX = ax.X, axZ = ax.Y, azX = az.X, azZ = az.Y,
-            hx = half.X, hz = half.Z, layerBit = 1 << c.gameObject.layer,
+            hx = half.X, hz = half.Z, layerBit = 1 << c.gameObject.layer, reach = MathF.Sqrt(half.X * half.X + half.Z * half.Z),
         };
     }
 

@@ -113,6 +113,23 @@ public class VisionTests
             if (byPhysics != byGrid || (byPhysics && MathF.Abs(hit.distance - d) > 1e-3f))
                 mismatches.Add($"{origin} {dir} {length}: physics {byPhysics} {hit.distance}, grid {byGrid} {d}");
         }
+        // A cone's fan of rays from one eye meets the same blockers as single rays.
+        for (var i = 0; i < 200; i++)
+        {
+            var origin = new Vector3(rand.NextSingle() * 24 - 12, 0.03f, rand.NextSingle() * 34 - 17);
+            var first = rand.NextSingle() * 360f - 180f;
+            var span = i % 20 == 0 ? 360f : 10f + rand.NextSingle() * 170f;
+            grid.BeginFan(origin, 5f, first, span, LevelLayers.ObstacleMask);
+            for (var k = 0; k <= 20; k++)
+            {
+                var angle = first + span * k / 20f;
+                var dir = new Vector3(MathF.Sin(angle * Mathf.Deg2Rad), 0, MathF.Cos(angle * Mathf.Deg2Rad));
+                var single = grid.Raycast(origin, dir, 5f, LevelLayers.ObstacleMask, out var d1);
+                var fan = grid.FanCast(dir, angle, out var d2);
+                if (single != fan || (single && MathF.Abs(d1 - d2) > 1e-3f))
+                    mismatches.Add($"fan {origin} {angle}: single {single} {d1}, fan {fan} {d2}");
+            }
+        }
         // Rays that graze a corner may differ by rounding; anything more is a fault.
         Assert.True(mismatches.Count <= 2, string.Join("\n", mismatches.Take(10)));
         Assert.False(grid.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, 1 << 20, out _));
