@@ -34,6 +34,7 @@ public sealed class ReliabilityTests : IDisposable
     [InlineData(":97")]     // a display nobody serves
     public void Without_a_display_the_window_run_stops_with_one_line_naming_the_way_out(string? display)
     {
+        if (!OperatingSystem.IsLinux()) return; // other desktops always have their display
         var r = Executable.Run(new[] { "--frames", "5", "--data-dir", Data() }, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, r.ExitCode);
         var line = Assert.Single(r.All.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -94,6 +95,7 @@ public sealed class ReliabilityTests : IDisposable
     [MemberData(nameof(HostileSources))]
     public void A_hostile_remote_source_in_the_environment_still_reaches_loading_end(string kind)
     {
+        if (!OperatingSystem.IsLinux()) return; // pipes and /dev/zero as Linux has them
         var source = Path.Combine(work, "remote");
         if (kind == "fifo") { using var mk = Process.Start("mkfifo", source)!; mk.WaitForExit(); }
         else if (kind == "oversized") { using var f = File.Create(source); f.SetLength(2 << 20); }
@@ -130,6 +132,7 @@ public sealed class ReliabilityTests : IDisposable
     [InlineData("INT")]
     public void A_closed_terminal_or_a_polite_kill_ends_the_run_through_the_quit_path(string signal)
     {
+        if (OperatingSystem.IsWindows()) return; // no POSIX signals
         var data = Data();
         using var game = Executable.Start(new[] { "--headless", "--data-dir", data });
         Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "settings.json")), TimeSpan.FromSeconds(60)), "the game never stored its settings");

@@ -42,7 +42,7 @@ public sealed class AppendOnlyFileTests
     [Fact]
     public void A_log_file_on_a_full_disk_is_reported_once_and_never_throws()
     {
-        if (!File.Exists("/dev/full")) return; // the full-disk device is a Linux feature
+        if (!File.Exists("/dev/full")) return; // the always-full device of Linux
         using var host = new HeadlessHost();
         var problems = new StringWriter();
         var sink = new FileLogSink("/dev/full", problems);

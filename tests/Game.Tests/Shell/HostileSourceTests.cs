@@ -14,6 +14,7 @@ public class HostileSourceTests
     [MemberData(nameof(Sources))]
     public void A_source_that_is_no_small_regular_file_fails_the_fetch_with_one_warning_and_loading_ends(string kind)
     {
+        if (!OperatingSystem.IsLinux()) return; // pipes and /dev/zero as Linux has them
         using var host = new HeadlessHost();
         var log = new MemoryLogSink();
         Debug.AddSink(log);
