@@ -15,17 +15,16 @@ public sealed class WireLook : Component
     public Color offColor = Color.gray;
     private bool? shown;
 
-    /// <summary>Adds a cable that runs along the floor in two straight legs (first along x, then along z).</summary>
+    /// <summary>Adds a cable straight along the floor; straight lines never run on top of each other's legs.</summary>
     public void Add(Vector3 from, Vector3 to)
     {
         var go = new GameObject("Wire", transform);
         var line = go.AddComponent<LineRenderer>();
-        line.positionCount = 3;
+        line.positionCount = 2;
         line.useWorldSpace = true;
         const float y = 0.03f;
         line.SetPosition(0, new Vector3(from.X, y, from.Z));
-        line.SetPosition(1, new Vector3(to.X, y, from.Z));
-        line.SetPosition(2, new Vector3(to.X, y, to.Z));
+        line.SetPosition(1, new Vector3(to.X, y, to.Z));
         line.material = Material.Translucent(Color.white);
         wires.Add(line);
         shown = null;
