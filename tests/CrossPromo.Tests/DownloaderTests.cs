@@ -82,6 +82,20 @@ public sealed class DownloaderTests : IDisposable
     }
 
     [Fact]
+    public void An_address_the_http_client_would_rewrite_still_marks_its_entry()
+    {
+        // The client sends "http://127.0.0.1:PORT/media/p.jpg"; the entry keeps the text the server wrote.
+        var odd = kit.Media("p.jpg").Replace("http://", "HTTP://", StringComparison.Ordinal).Replace("/media/", "/./media/", StringComparison.Ordinal);
+        kit.Answer(List, new Entry("com.catwalkcaper.alpha", odd, type: 0));
+
+        var view = ProbeView.Open(List);
+        Assert.True(kit.RunUntil(() => view.AllDone > 0));
+
+        Assert.True(kit.Stored(List)["com.catwalkcaper.alpha"].download_success);
+        Assert.Equal(1, view.OneDone);
+    }
+
+    [Fact]
     public void Cache_names_differ_only_by_the_video_ending_and_follow_the_digest()
     {
         Assert.Equal("default_list_900150983CD24FB0D6963F7D28E17F72", CrossPromoHelper.CreateUniqueHash("abc", "default_list", 0));
