@@ -168,7 +168,7 @@ public sealed class SettingsStore
         if (!File.Exists(path)) return (ReadState.Absent, null, null);
         string text;
         try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (ReadState.Unreadable, null, e.Message); }
+        catch (Exception e) { return (ReadState.Unreadable, null, e.Message); } // too large for memory, a folder, no permission
         try
         {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
