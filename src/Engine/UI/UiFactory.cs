@@ -146,12 +146,19 @@ public static class UiFactory
     {
         var area = Fill(parent, name);
         var stick = area.gameObject.AddComponent<FloatingJoystick>();
-        var bg = Image(area.transform, "Background", Vector2.Zero, new Vector2(300, 300), new Color(1, 1, 1, 0.35f), Sprite.Circle());
+        // A slight tremble of the finger should not steer.
+        stick.deadZone = 0.15f;
+        // A dark tinted base with a bright rim reads on pale floors as well as dark ones.
+        var bg = Image(area.transform, "Background", Vector2.Zero, new Vector2(300, 300), new Color(0.17f, 0.24f, 0.45f, 0.28f), Sprite.Circle());
         bg.raycastTarget = false;
         bg.outline = true;
-        var knob = Image(bg.transform, "Handle", Vector2.Zero, new Vector2(130, 130), new Color(1, 1, 1, 0.9f), Sprite.Circle());
+        bg.outlineColor = new Color(1, 1, 1, 0.95f);
+        bg.outlineWidth = 6f;
+        var knob = Image(bg.transform, "Handle", Vector2.Zero, new Vector2(130, 130), new Color(1, 1, 1, 0.97f), Sprite.Circle());
         knob.raycastTarget = false;
         knob.shadow = true;
+        knob.outline = true;
+        knob.outlineColor = new Color(0.17f, 0.24f, 0.45f, 0.8f);
         stick.background = bg.rectTransform;
         stick.handle = knob.rectTransform;
         stick.RestPosition = new Vector2(0, -500);

@@ -48,6 +48,7 @@ public static class LevelPlayBuilder
         go.AddComponent<SphereCollider>().radius = CatRadius;
         go.AddComponent<CatController>();
         var cat = go.AddComponent<CatMovement>();
+        go.AddComponent<JoystickPlacement>();
         cat.goTrail = trail.gameObject;
         cat.goTank = tank.gameObject;
         cat.goShootingCannon = cannon.gameObject;
