@@ -117,6 +117,11 @@ public sealed class RaylibHost
                 Rlgl.DrawRenderBatchActive();
                 var drawEnd = clock.Elapsed.TotalSeconds;
                 RL.EndDrawing();
+                if (!firstFrameShown && frames > 0)
+                {
+                    firstFrameShown = true;
+                    Debug.Log($"[Desktop] first frame on screen {SinceProcessStart():F0} ms after the process started");
+                }
                 stats.Record(frameTime, drawStart - updateStart, drawEnd - drawStart, updates);
                 if (settings.Uncapped)
                 {
@@ -145,6 +150,19 @@ public sealed class RaylibHost
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    private bool firstFrameShown;
+
+    // Start-up cost as the player feels it: runtime start, window, first scene built, first frame shown.
+    private static double SinceProcessStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception) { return double.NaN; }
     }
 
     private readonly List<double> benchFrames = new();

@@ -37,7 +37,9 @@ public sealed class Options
           --data-dir DIR      Folder for stored settings, logs and caches
                               (default: the user's data folder, e.g. ~/.local/share/CatwalkCaper).
           --headless          Run without a window or audio device, stepping the game loop at a fixed
-                              step as fast as the machine allows.
+                              step as fast as the machine allows; while a request is out, each frame
+                              waits up to one step of real time for its answer, so remote values
+                              arrive at the same game time on any machine.
           --frames N          Stop after N frames and exit with code 0.
           --time-step S       Seconds of game time per headless frame (default 0.016667).
           --screenshot FILE   Window mode: save the last frame as a PNG before exiting (use with --frames).

@@ -162,7 +162,15 @@ public sealed class PhysicsSystem : IEngineSystem
         if (dt <= 0f) return;
         Flush();
         SyncAll();
-        foreach (var rb in bodies) rb.PreStep(dt);
+        var sweep = false;
+        foreach (var rb in bodies)
+        {
+            rb.PreStep(dt);
+            sweep |= rb.NeedsSweep(dt);
+        }
+        // The swept test keeps fast bodies from passing through thin walls, but it allocates for every contact it
+        // looks at; when every body moves less than half its thickness a step, the overlap test alone is exact.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = sweep;
         world.Step(dt);
         foreach (var rb in bodies) rb.PostStep();
         syncedStamp = Transform.ChangeStamp; // the write-back leaves solver and transforms in agreement

@@ -262,6 +262,42 @@ public sealed class Rigidbody : Component
             f.Shape.Density = f.IsSensor || area <= 0f ? 0f : massV / area;
         body.ResetMassData();
         if (body.BodyType == BodyType.Dynamic && area <= 0f) body.Mass = massV;
+        safeStep = SafeStepDistance(body);
+    }
+
+    // How far the body may move in one step and still be caught by plain overlap tests: half the thickness of its
+    // thinnest solid shape.
+    private float safeStep;
+
+    /// <summary>Whether this step needs the swept (continuous) test: a bullet, or a body moving past its safe step.</summary>
+    internal bool NeedsSweep(float dt) =>
+        body is not null && body.BodyType != BodyType.Static && (body.IsBullet || body.LinearVelocity.Length() * dt >= safeStep);
+
+    private static float SafeStepDistance(Body body)
+    {
+        var min = float.MaxValue;
+        foreach (var f in body.FixtureList)
+        {
+            if (f.IsSensor) continue;
+            switch (f.Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape c:
+                    min = MathF.Min(min, c.Radius);
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p:
+                    var centre = p.MassData.Centroid;
+                    for (var i = 0; i < p.Vertices.Count; i++)
+                    {
+                        var n = p.Normals[i];
+                        var d = p.Vertices[i] - centre;
+                        min = MathF.Min(min, n.X * d.X + n.Y * d.Y);
+                    }
+                    break;
+                default:
+                    return 0f; // unknown shape: always sweep
+            }
+        }
+        return min == float.MaxValue ? 0f : 0.5f * MathF.Max(0f, min);
     }
 
     /// <summary>Follows a transform moved by code since the last mirror (a teleport; velocity is kept).</summary>

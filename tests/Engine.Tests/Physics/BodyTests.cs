@@ -8,17 +8,20 @@ using Physics = Engine.Physics;
 [Collection("Engine")]
 public sealed class BodyTests
 {
+    // Fast bodies are swept; slow ones (under half their thickness a step) are caught by the overlap test alone.
     [Theory]
-    [InlineData(0.25f)]
-    [InlineData(0.1f)]
-    public void A_body_at_40_metres_per_second_stops_at_a_thin_wall(float radius)
+    [InlineData(0.25f, 40f)]
+    [InlineData(0.1f, 40f)]
+    [InlineData(0.25f, 6f)]
+    [InlineData(0.1f, 2f)]
+    public void A_body_stops_at_a_thin_wall_slow_or_fast(float radius, float speed)
     {
         using var host = new HeadlessHost(0.02f);
         var wall = Wall("wall", new Vector3(0, 0, 5), new Vector3(4, 1, 0.1f));
         var wallLog = wall.AddComponent<ContactRecorder>();
         var (ball, rb) = Ball("ball", Vector3.Zero, radius);
-        rb.velocity = new Vector3(0, 0, 40);
-        host.Step(30);
+        rb.velocity = new Vector3(0, 0, speed);
+        host.Step((int)(300 / speed) + 30);
         Assert.True(ball.transform.position.Z < 5f, $"passed through to z={ball.transform.position.Z}");
         Assert.Contains("hit:ball:Untagged", wallLog.Log);
     }
