@@ -29,6 +29,9 @@ public sealed class PlacementTests : IDisposable
 
     public void Dispose() => kit.Dispose();
 
+    // While the server holds files back a request is always out, so frames must not wait long for it.
+    private const double HeldWait = 0.02;
+
     private static string Pkg(int i) => "com.catwalkcaper.app" + i;
 
     private IEnumerable<string> Shown(string callback) => reports.Where(r => r.callback == callback).Select(r => r.info.package_name);
@@ -36,12 +39,15 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void A_frame_plays_three_ready_videos_in_server_order_and_starts_again()
     {
-        // The first video is in first, so the frame starts on it whatever order the other downloads end in.
-        kit.Answer(Frame, Enumerable.Range(0, 3).Select(i => new Entry(Pkg(i), kit.Media($"v{i}.mp4") + (i > 0 ? "?delay_ms=150" : ""), type: 1)).ToArray());
+        // The other two are held at the server until the first plays, so the frame starts on the first.
+        var later = kit.Server.Hold("v1.mp4", "v2.mp4");
+        kit.Answer(Frame, Enumerable.Range(0, 3).Select(i => new Entry(Pkg(i), kit.Media($"v{i}.mp4"), type: 1)).ToArray());
         var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
         Assert.False(frame.Item!.gameObject.activeSelf);
+        Assert.True(kit.Host.RunUntil(() => Shown("frame show").Any(), 2000, HeldWait), "the first video never played");
+        later.Dispose();
 
-        kit.Run(4.6f);
+        kit.Run(3.6f);
 
         Assert.Equal(new[] { Pkg(0), Pkg(1), Pkg(2), Pkg(0) }, Shown("frame show"));
         Assert.All(reports, r => Assert.Equal((Frame, 1), (r.info.placement_id, r.info.type)));
@@ -67,13 +73,16 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void A_video_that_cannot_play_is_passed_over()
     {
-        var urls = Enumerable.Range(0, 3).Select(i => kit.Media($"v{i}.mp4") + (i > 0 ? "?delay_ms=150" : "")).ToArray();
+        var later = kit.Server.Hold("v1.mp4", "v2.mp4");
+        var urls = Enumerable.Range(0, 3).Select(i => kit.Media($"v{i}.mp4")).ToArray();
         kit.Answer(Frame, urls.Select((u, i) => new Entry(Pkg(i), u, type: 1)).ToArray());
         var broken = CrossPromoHelper.GetSavePath(CrossPromoHelper.CreateUniqueHash(urls[1], Frame, 1));
         VideoPlayer.DecoderFactory = path => path == broken ? new BrokenVideo() : new PosterVideoDecoder(path, 1.0);
         CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300));
+        Assert.True(kit.Host.RunUntil(() => Shown("frame show").Any(), 2000, HeldWait), "the first video never played");
+        later.Dispose();
 
-        kit.Run(3.6f);
+        kit.Run(3.5f);
 
         Assert.Equal(new[] { Pkg(0), Pkg(2), Pkg(0), Pkg(2) }, Shown("frame show"));
     }
@@ -100,9 +109,12 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void An_image_frame_moves_on_by_its_timer_and_reports_no_show()
     {
-        // The second picture comes later, so the first one is the one the frame starts on.
-        kit.Answer(Frame, new Entry(Pkg(0), kit.Media("i0.jpg"), type: 0), new Entry(Pkg(1), kit.Media("i1.jpg") + "?delay_ms=200", type: 0));
+        // The second picture is held at the server until the first shows, so the frame starts on the first.
+        var later = kit.Server.Hold("i1.jpg");
+        kit.Answer(Frame, new Entry(Pkg(0), kit.Media("i0.jpg"), type: 0), new Entry(Pkg(1), kit.Media("i1.jpg"), type: 0));
         var frame = CrossPromoViews.CreateFrame(root, Vector2.Zero, new Vector2(300, 300), imageSeconds: 2f);
+        Assert.True(kit.Host.RunUntil(() => frame.Item!.Data is not null, 2000, HeldWait), "the first picture never showed");
+        later.Dispose();
 
         kit.Run(1f);
         Assert.Equal(Pkg(0), frame.Item!.Data!.package_name);

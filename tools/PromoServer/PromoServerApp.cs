@@ -8,7 +8,8 @@ namespace PromoServer;
 /// A cross-promotion server for development and tests, on 127.0.0.1 only. It answers the list request of each
 /// placement from "crossApps.json" in its data folder (an object of placement id to answer, read again on every
 /// request, with "{server}" standing for the server's own address) and serves the files of "media/".
-/// "?delay_ms=N" on a media address holds the answer back (at most 60 s), to try time limits.
+/// "?delay_ms=N" on a media address holds the answer back (at most 60 s), to try time limits; <see cref="Hold"/>
+/// holds named files back until the caller lets them go, so tests can order downloads without racing a timer.
 /// </summary>
 public sealed partial class PromoServerApp : IAsyncDisposable
 {
@@ -17,6 +18,7 @@ public sealed partial class PromoServerApp : IAsyncDisposable
     public const string MediaFolder = "media";
 
     private readonly WebApplication app;
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> held = new(StringComparer.Ordinal);
     private int mediaInFlight;
     private int maxMediaInFlight;
 
@@ -52,6 +54,23 @@ public sealed partial class PromoServerApp : IAsyncDisposable
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
+    /// <summary>Holds the answers for these media files until the returned handle is disposed.</summary>
+    public IDisposable Hold(params string[] names)
+    {
+        var gates = names.Select(n => held.GetOrAdd(n, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously))).ToArray();
+        return new Release(() =>
+        {
+            foreach (var n in names) held.TryRemove(n, out _);
+            foreach (var g in gates) g.TrySetResult();
+        });
+    }
+
+    private sealed class Release(Action release) : IDisposable
+    {
+        private Action? pending = release;
+        public void Dispose() => Interlocked.Exchange(ref pending, null)?.Invoke();
+    }
+
     private IResult ListAnswer(HttpContext ctx, string? placement)
     {
         Requests.Enqueue(ctx.Request.Path + ctx.Request.QueryString);
@@ -85,6 +104,7 @@ public sealed partial class PromoServerApp : IAsyncDisposable
             int seen;
             while ((seen = Volatile.Read(ref maxMediaInFlight)) < now && Interlocked.CompareExchange(ref maxMediaInFlight, now, seen) != seen) { }
             if (delayMs is > 0) await Task.Delay(Math.Min(delayMs.Value, 60_000), ctx.RequestAborted).ConfigureAwait(false);
+            if (held.TryGetValue(name, out var gate)) await gate.Task.WaitAsync(ctx.RequestAborted).ConfigureAwait(false);
             var bytes = await File.ReadAllBytesAsync(path, ctx.RequestAborted).ConfigureAwait(false);
             return Results.Bytes(bytes, ContentType(name));
         }
