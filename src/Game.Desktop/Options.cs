@@ -44,7 +44,8 @@ public sealed class Options
           --time-step S       Seconds of game time per headless frame (default 0.016667).
           --screenshot FILE   Window mode: save the last frame as a PNG before exiting (use with --frames).
           --scene NAME        Start in this scene instead of the start scene: "Start", "demo" (the visual test
-                              scene) or a level such as "Level_1b"; an unknown name lists the valid ones.
+                              scene) or a level such as "Level_1b", which becomes the stored level; an
+                              unknown name lists the valid ones.
           --size WxH          Window size in pixels (default 540x960).
           --stats             Show the frame-statistics overlay from the start (F3 toggles it).
           --mute              Do not open the audio device.

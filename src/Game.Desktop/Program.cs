@@ -87,6 +87,9 @@ public static class Program
 
         Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");
 
+        // A level started by name becomes the stored level, so its caption and the progress after it follow it.
+        if (options.Scene is { } named && Array.IndexOf(Game.Shell.LevelData.BuiltIn(), named) is var index and >= 0)
+            Game.Shell.UserData.level = index + 1;
         if (options.Autoplay) Game.Autoplay.Autopilot.Install();
         if (options.Levels is { } levels) Game.Autoplay.LevelRunLimit.QuitAfterLevelEnds(levels);
 
