@@ -263,8 +263,51 @@ public static class Physics
             if (f.Tag is not Collider c || (mask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !triggers)) return true;
             if (found.Contains(c)) return true;
             f.Body.GetTransform(out var bxf);
-            if (Collision.TestOverlap(circle, 0, f.Shape, 0, ref xf, ref bxf)) found.Add(c);
+            if (Touches(f.Shape, ref bxf)) found.Add(c);
             return !(first && found.Count > 0);
+        }
+
+        // Circles and convex polygons are tested here: the general test builds objects on every call, and the
+        // sight checks run this ten times a second for every officer.
+        private bool Touches(Shape shape, ref ATransform bxf)
+        {
+            var centre = xf.p;
+            switch (shape)
+            {
+                case CircleShape other:
+                    {
+                        var at = ATransform.Multiply(other.Position, ref bxf);
+                        var reach = circle.Radius + other.Radius;
+                        return PhysicsMath.Dist2(centre, at) <= reach * reach;
+                    }
+                case PolygonShape poly:
+                    {
+                        var local = ATransform.Divide(centre, ref bxf);
+                        var verts = poly.Vertices;
+                        var n = verts.Count;
+                        var inside = true;
+                        var best = float.PositiveInfinity;
+                        for (var i = 0; i < n; i++)
+                        {
+                            var a = verts[i];
+                            var b = verts[(i + 1) % n];
+                            var edge = b - a;
+                            var toC = local - a;
+                            // Counter-clockwise vertices: the centre is outside when it lies right of an edge.
+                            if (edge.X * toC.Y - edge.Y * toC.X < 0f) inside = false;
+                            var len2 = edge.X * edge.X + edge.Y * edge.Y;
+                            var t = len2 > 0f ? Math.Clamp((toC.X * edge.X + toC.Y * edge.Y) / len2, 0f, 1f) : 0f;
+                            var near = a + edge * t;
+                            var d2 = PhysicsMath.Dist2(local, near);
+                            if (d2 < best) best = d2;
+                        }
+                        if (inside) return true;
+                        var r = circle.Radius + poly.Radius;
+                        return best <= r * r;
+                    }
+                default:
+                    return Collision.TestOverlap(circle, 0, shape, 0, ref xf, ref bxf);
+            }
         }
     }
 }

@@ -114,6 +114,25 @@ public sealed class QueryTests
         Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 10f, buffer, catMask));
     }
 
+    [Theory]
+    [InlineData(0f, 2.0f, 0.6f, true)]    // reaches 0.1 past the near face at z 2.5
+    [InlineData(0f, 1.9f, 0.5f, false)]   // stops 0.1 short of it
+    [InlineData(2f, 2.2f, 0.59f, true)]   // off the corner (1.5, 2.5): 0.5831 away
+    [InlineData(2f, 2.2f, 0.57f, false)]
+    [InlineData(0f, 3f, 0.01f, true)]     // centre inside the box
+    public void A_circle_touches_a_box_by_its_outline_and_the_test_allocates_nothing(float x, float z, float radius, bool touches)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Wall("wall", new Vector3(0, 0, 3), new Vector3(3, 1, 1));
+        var buffer = new Collider[2];
+        Physics.OverlapSphereNonAlloc(new Vector3(x, 0, z), radius, buffer);
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        var n = 0;
+        for (var i = 0; i < 20; i++) n = Physics.OverlapSphereNonAlloc(new Vector3(x, 0, z), radius, buffer);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(touches ? 1 : 0, n);
+    }
+
     [Fact]
     public void Bounds_cover_the_scaled_and_turned_shape()
     {

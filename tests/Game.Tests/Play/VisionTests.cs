@@ -166,6 +166,28 @@ public class VisionTests
         Assert.Equal("View Mesh", mesh.name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rebuilding_the_cone_and_looking_for_the_cat_allocate_nothing(bool useGrid)
+    {
+        using var f = new Fixture(useGrid);
+        f.Wall(1.5f, 2.25f, 4f, 0.5f);
+        f.Wall(-2f, 1f, 1f, 1f, movable: true);
+        f.cat.transform.position = new Vector3(0.5f, 0, 1f);
+        f.host.Step(2);
+        f.fov.DrawFieldOfView();
+        f.fov.FindVisibleTargets();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            f.fov.transform.localEulerAngles = new Vector3(0, i * 3.6f, 0);
+            f.fov.DrawFieldOfView();
+            f.fov.FindVisibleTargets();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_cone_asks_its_officer_ten_times_a_second_on_game_time_only()
     {
