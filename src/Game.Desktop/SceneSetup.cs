@@ -13,6 +13,7 @@ internal static class SceneSetup
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         PosesScene.Register();
         SceneManager.Register(Game.Level.StressScene.Name, Game.Level.StressScene.Build);
+        Game.Level.ShowcaseScenes.Register();
         PopupPreview.Register();
         // The game's installer registers its scenes and gives its start scene.
         return Game.Shell.GameInstaller.Install();

@@ -9,7 +9,7 @@ namespace Game.Level;
 /// </summary>
 public sealed class CarRig : Component
 {
-    public const float WheelRadius = 0.23f;
+    public const float WheelRadius = 0.29f;
 
     public Transform body = null!;
     public Transform[] wheels = Array.Empty<Transform>();

@@ -57,15 +57,16 @@ public static class LevelEffects
         dust.startLifetime = 0.75f; dust.lifetimeRandomness = 0.35f;
         dust.startSize = 0.45f; dust.endSize = 0.95f; dust.sizeRandomness = 0.4f;
         dust.shapeRadius = 0.3f;
-        dust.startColor = Color.FromHex("#FFFFFF", 0.95f);
-        dust.endColor = Color.FromHex("#D9D2C5", 0f);
+        // Warm grey so the cloud reads on the pale floor as well as on the walls.
+        dust.startColor = Color.FromHex("#C9BFAE", 0.95f);
+        dust.endColor = Color.FromHex("#8F8577", 0f);
 
         var stars = Burst(root.transform, "Stars", new Vector3(0, 0.9f, 0));
         stars.shape = ParticleShape.Ring;
         stars.burstCount = 8;
         stars.startSpeed = 2.2f; stars.speedRandomness = 0.2f; stars.drag = 2.5f; stars.gravityModifier = 0.1f;
         stars.startLifetime = 0.9f; stars.lifetimeRandomness = 0.2f;
-        stars.startSize = 0.22f; stars.endSize = 0.08f;
+        stars.startSize = 0.3f; stars.endSize = 0.12f;
         stars.shapeRadius = 0.05f;
         stars.startColor = P.Gold;
         stars.endColor = P.Gold.WithAlpha(0f);
@@ -85,10 +86,11 @@ public static class LevelEffects
         sparks.duration = 0.9f;
         sparks.startSpeed = 3.4f; sparks.speedRandomness = 0.5f; sparks.drag = 3f; sparks.gravityModifier = 0.4f;
         sparks.startLifetime = 0.35f; sparks.lifetimeRandomness = 0.4f;
-        sparks.startSize = 0.2f; sparks.endSize = 0.04f;
+        sparks.startSize = 0.3f; sparks.endSize = 0.06f;
         sparks.shapeRadius = 0.35f;
-        sparks.startColor = Color.FromHex("#E8FDFF");
-        sparks.endColor = P.Electric.WithAlpha(0f);
+        // Strong blue-cyan: white sparks would vanish on the pale floor.
+        sparks.startColor = Color.FromHex("#3DE6FF");
+        sparks.endColor = Color.FromHex("#2A6CFF", 0f);
         Play(root);
         return root;
     }

@@ -149,7 +149,7 @@ public static class LevelModels
     {
         var fx = Pivot(parent, "ElectricFX", at);
         var glow = Part(PrimitiveType.Sphere, P.Electric, fx, Vector3.Zero, size, "Glow");
-        glow.material = Material.Translucent(P.Electric.WithAlpha(0.35f));
+        glow.material = Material.Translucent(Color.FromHex("#9FF7FF", 0.28f));
         for (var i = 0; i < 4; i++)
         {
             var a = i * 90f + 20f;
@@ -293,6 +293,7 @@ public static class LevelModels
         root.gameObject.AddComponent<BlobShadow>().radius = 1.15f;
         var rig = root.gameObject.AddComponent<CarRig>();
         var body = rig.body = Pivot(root, "Body", Vector3.Zero);
+        body.localScale = Vector3.One * 1.15f;
         var paint = new Material(P.Car) { name = "Paint" };
         var dark = Color.Lerp(P.Car, P.Ink, 0.35f);
         Part(PrimitiveType.Box, paint, body, new Vector3(0, 0.42f, 0), new Vector3(1.3f, 0.42f, 2.3f), "Chassis");
@@ -301,6 +302,8 @@ public static class LevelModels
         Part(PrimitiveType.Box, Color.FromHex("#C9CED6"), body, new Vector3(0, 0.3f, -1.17f), new Vector3(1.24f, 0.12f, 0.08f), "BumperBack");
         Part(PrimitiveType.Box, paint, body, new Vector3(0, 0.82f, -0.22f), new Vector3(1.1f, 0.4f, 1.15f), "Cabin");
         Part(PrimitiveType.Box, Color.Lerp(P.Car, P.White, 0.2f), body, new Vector3(0, 1.03f, -0.22f), new Vector3(1.04f, 0.05f, 1.05f), "Roof");
+        Part(PrimitiveType.Box, P.White, body, new Vector3(0, 0.635f, 0.72f), new Vector3(0.26f, 0.02f, 0.8f), "HoodStripe");
+        Part(PrimitiveType.Box, P.White, body, new Vector3(0, 1.06f, -0.22f), new Vector3(0.26f, 0.02f, 1.0f), "RoofStripe");
         var glass = Color.FromHex("#BFE3FF");
         Part(PrimitiveType.Box, glass, body, new Vector3(0, 0.84f, 0.36f), new Vector3(0.96f, 0.3f, 0.04f), "Windscreen", new Vector3(-18, 0, 0));
         Part(PrimitiveType.Box, glass, body, new Vector3(0, 0.84f, -0.8f), new Vector3(0.96f, 0.28f, 0.04f), "RearWindow", new Vector3(15, 0, 0));
@@ -315,7 +318,7 @@ public static class LevelModels
         foreach (var (x, z) in new[] { (-0.64f, 0.72f), (0.64f, 0.72f), (-0.64f, -0.72f), (0.64f, -0.72f) })
         {
             var w = Pivot(body, "Wheel", new Vector3(x, 0.24f, z));
-            Part(PrimitiveType.Cylinder, P.Ink, w, Vector3.Zero, new Vector3(0.46f, 0.09f, 0.46f), "Tyre", new Vector3(0, 0, 90));
+            Part(PrimitiveType.Cylinder, P.Ink, w, Vector3.Zero, new Vector3(0.5f, 0.08f, 0.5f), "Tyre", new Vector3(0, 0, 90));
             Part(PrimitiveType.Box, Color.FromHex("#C9CED6"), w, new Vector3(x < 0 ? -0.1f : 0.1f, 0, 0), new Vector3(0.02f, 0.26f, 0.08f), "Hub");
             rig.wheels[k++] = w;
         }

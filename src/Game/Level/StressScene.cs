@@ -19,6 +19,29 @@ public static class StressScene
     public const int Walls = 30;
     private const float HalfW = 7f, HalfD = 12f;
 
+    /// <summary>
+    /// Builds a level from its text without the level interface, so time runs from the first frame (the
+    /// development scenes that show play without a player). False, with the errors logged, when the text is bad.
+    /// </summary>
+    public static bool BuildBare(string name, string text, Scene scene)
+    {
+        var result = LevelLoader.Check(name, name + LevelLoader.Extension, text);
+        if (result.File is not { } file || !result.Ok)
+        {
+            foreach (var e in result.Errors) Debug.LogError("[Level] " + e);
+            return false;
+        }
+        LevelSceneBuilder.Build(file, scene);
+        if (GameObject.Find("CanvasLoader") is { } loader)
+        {
+            if (loader.GetComponent<Game.Shell.CanvasLoader>()?.goCanvasGameplay is { } canvas) { canvas.SetActive(false); EngineObject.Destroy(canvas); }
+            loader.SetActive(false);
+            EngineObject.Destroy(loader);
+        }
+        Time.timeScale = 1f;
+        return true;
+    }
+
     /// <summary>The level text the scene is built from.</summary>
     public static string Text()
     {
@@ -54,22 +77,8 @@ public static class StressScene
 
     public static void Build(Scene scene)
     {
-        var result = LevelLoader.Check("Stress", "stress.txt", Text());
-        if (result.File is not { } file || !result.Ok)
-        {
-            foreach (var e in result.Errors) Debug.LogError("[Stress] " + e);
-            return;
-        }
-        LevelSceneBuilder.Build(file, scene);
-        // No interface: time runs from the first frame and nobody is caught.
-        if (GameObject.Find("CanvasLoader") is { } loader)
-        {
-            if (loader.GetComponent<Game.Shell.CanvasLoader>()?.goCanvasGameplay is { } canvas) { canvas.SetActive(false); EngineObject.Destroy(canvas); }
-            loader.SetActive(false);
-            EngineObject.Destroy(loader);
-        }
+        if (!BuildBare("Stress", Text(), scene)) return;
         PoliceController.availableToCatch = false;
-        Time.timeScale = 1f;
 
         var root = GameObject.Find(LevelSceneBuilder.RootName)!.transform;
         root.gameObject.AddComponent<StressPuffs>();
