@@ -86,33 +86,36 @@ public static class LevelInterfaceView
         TopRight(promo);
         PromoPlacements.FillFrameSlot(promo);
 
-        var hint = UiFactory.Node(h, "DragHint", new Vector2(0, 430), new Vector2(700, 520));
+        // The hint sits low and to the side, so it never hides the cat at its start.
+        var hint = UiFactory.Node(h, "DragHint", new Vector2(0, 0), new Vector2(1080, 560));
         hint.anchorMin = hint.anchorMax = new Vector2(0.5f, 0f);
-        hint.anchoredPosition = new Vector2(0, 430);
-        var ghost = UiFactory.Image(hint, "GhostBase", new Vector2(0, -40), new Vector2(220, 220), Color.white.WithAlpha(0.5f), Sprite.Circle());
+        hint.pivot = new Vector2(0.5f, 0f);
+        hint.anchoredPosition = new Vector2(0, 40);
+        var gesture = UiFactory.Node(hint, "Gesture", new Vector2(300, 100), new Vector2(360, 360));
+        var ghost = UiFactory.Image(gesture, "GhostBase", new Vector2(0, -40), new Vector2(200, 200), Color.white.WithAlpha(0.5f), Sprite.Circle());
         ghost.outline = true;
         ghost.outlineColor = Navy.WithAlpha(0.35f);
         ghost.raycastTarget = false;
-        var knob = UiFactory.Image(ghost.rectTransform, "GhostKnob", Vector2.Zero, new Vector2(96, 96), Color.white.WithAlpha(0.9f), Sprite.Circle());
+        var knob = UiFactory.Image(ghost.rectTransform, "GhostKnob", Vector2.Zero, new Vector2(88, 88), Color.white.WithAlpha(0.9f), Sprite.Circle());
         knob.shadow = true;
         knob.raycastTarget = false;
-        var hand = UiFactory.Image(hint, "Hand", Vector2.Zero, new Vector2(170, 170), Color.white, Sprite.Icon("hand"));
+        var hand = UiFactory.Image(gesture, "Hand", Vector2.Zero, new Vector2(160, 160), Color.white, Sprite.Icon("hand"));
         hand.shadow = true;
         hand.shadowColor = Navy.WithAlpha(0.45f);
         hand.raycastTarget = false;
-        var handHint = hint.gameObject.AddComponent<HandHint>();
+        var handHint = gesture.gameObject.AddComponent<HandHint>();
         handHint.hand = hand.rectTransform;
         handHint.ghostBase = ghost.rectTransform;
         handHint.ghostKnob = knob.rectTransform;
         handHint.from = new Vector2(0, -40);
-        handHint.to = new Vector2(110, 150);
+        handHint.to = new Vector2(-90, 120);
 
-        var drag = UiFactory.Text(hint, "TextDrag", "DRAG TO MOVE", 64, new Vector2(0, -220), new Vector2(700, 90), Color.white);
-        drag.outline = true;
-        drag.outlineColor = Navy.WithAlpha(0.85f);
-        drag.outlineWidth = 4f;
-        drag.shadow = true;
-        var tip = UiFactory.Text(hint, "TextTip", "Reach the exit without being seen", 36, new Vector2(0, -290), new Vector2(700, 60), Navy);
+        var pill = UiFactory.Image(hint, "Pill", new Vector2(0, -170), new Vector2(760, 170), Navy.WithAlpha(0.88f), Sprite.RoundedRect(60f));
+        pill.raycastTarget = false;
+        pill.shadow = true;
+        var drag = UiFactory.Text(pill.rectTransform, "TextDrag", "DRAG TO MOVE", 60, new Vector2(0, 24), new Vector2(700, 80), Color.white);
+        drag.raycastTarget = false;
+        var tip = UiFactory.Text(pill.rectTransform, "TextTip", "Reach the exit without being seen", 34, new Vector2(0, -38), new Vector2(700, 50), Color.FromHex("#C9D3F0"));
         tip.bold = false;
         return home.gameObject;
     }
