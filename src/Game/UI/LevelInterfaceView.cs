@@ -156,7 +156,7 @@ public static class LevelInterfaceView
     {
         var (popup, panel) = Popup(parent, "PopupLose", new Vector2(860, 900), new Vector2(0, 40), PopupAnimationType.scale);
         var p = panel.transform;
-        Header(p, "CAUGHT!", Danger, 900);
+        ui.textLoseTitle = Header(p, ManagerUI.CaughtTitle, Danger, 900);
         // A round badge with the officer's eye on the cat.
         var badge = UiFactory.Image(p, "Badge", new Vector2(0, 170), new Vector2(230, 230), Color.FromHex("#FFE1E2"), Sprite.Circle());
         badge.raycastTarget = false;
@@ -167,7 +167,8 @@ public static class LevelInterfaceView
         eye.raycastTarget = false;
         var pupil = UiFactory.Image(eye.rectTransform, "Pupil", Vector2.Zero, new Vector2(54, 54), Navy, Sprite.Circle());
         pupil.raycastTarget = false;
-        var line = UiFactory.Text(p, "TextCaught", "An officer spotted you.\nWatch the cones and time your move.", 40, new Vector2(0, -40), new Vector2(760, 130), Muted);
+        var line = UiFactory.Text(p, "TextCaught", ManagerUI.CaughtLine, 40, new Vector2(0, -40), new Vector2(760, 130), Muted);
+        ui.textLoseLine = line;
         line.bold = false;
         UiFactory.Button(p, "ButtonReplay", "TRY AGAIN", new Vector2(0, -290), new Vector2(600, 160), ButtonStyle.Primary, ui.OnReplay);
         return popup.gameObject;
@@ -290,7 +291,7 @@ public static class LevelInterfaceView
     }
 
     /// <summary>A coloured title band across the top of a panel.</summary>
-    private static void Header(Transform panel, string title, Color color, float panelHeight)
+    private static Text Header(Transform panel, string title, Color color, float panelHeight)
     {
         var band = UiFactory.Image(panel, "Header", new Vector2(0, panelHeight / 2f - 20f), new Vector2(700, 150), color, Sprite.RoundedRect(40f));
         band.shadow = true;
@@ -301,6 +302,7 @@ public static class LevelInterfaceView
         text.shadowOffset = new Vector2(0, -4);
         text.resizeTextForBestFit = true;
         text.resizeTextMaxSize = 68;
+        return text;
     }
 
     private static void CloseButton(Transform panel, float w, float h, Action onTap)

@@ -15,6 +15,10 @@ namespace Game.UI;
 public sealed class ManagerUI : Component, ILevelInterface
 {
     public const int TutorialBuildIndex = 1;
+    public const string CaughtTitle = "CAUGHT!";
+    public const string CaughtLine = "An officer spotted you.\nWatch the cones and time your move.";
+    public const string HurtTitle = "OUCH!";
+    public const string HurtLine = "That one hurt.\nWatch the floor and time your move.";
 
     private static ManagerUI? _instance;
 
@@ -38,6 +42,8 @@ public sealed class ManagerUI : Component, ILevelInterface
     public Text? textLevel, textLevelHome;
     /// <summary>The level number on the win popup.</summary>
     public Text? textLevelWin;
+    /// <summary>The lose popup's title and line, which say what ended the level.</summary>
+    public Text? textLoseTitle, textLoseLine;
 
     public int level = 1;
     public int trailTryOutId = -1;
@@ -47,6 +53,7 @@ public sealed class ManagerUI : Component, ILevelInterface
     public event Action? PlayStarted;
 
     private bool outcomeReported;
+    private string lossSource = "police";
     private bool leaving;
 
     public bool IsHomeOverlayActive => goHomeUI != null && goHomeUI.activeSelf;
@@ -75,6 +82,7 @@ public sealed class ManagerUI : Component, ILevelInterface
         Vibration.vibrateOn = UserData.vibrateOn;
         if (sound != null) sound.AddSoundForButtons(gameObject);
         if (joystick != null) joystick.onPointerDown.AddListener(OnJoystickPressed);
+        Level.LevelOutcome.Reported += OnOutcomeReported;
         Time.timeScale = 0f;
     }
 
@@ -125,6 +133,9 @@ public sealed class ManagerUI : Component, ILevelInterface
         Advertisements.Instance.ShowInterstitial("Level_Lose", () =>
         {
             if (this == null) return;
+            var caught = lossSource == "police";
+            if (textLoseTitle != null) textLoseTitle.text = caught ? CaughtTitle : HurtTitle;
+            if (textLoseLine != null) textLoseLine.text = caught ? CaughtLine : HurtLine;
             Show(goPopupLose);
             PlaySound(6);
         });
@@ -276,8 +287,14 @@ public sealed class ManagerUI : Component, ILevelInterface
         return list;
     }
 
+    private void OnOutcomeReported(bool won, string source)
+    {
+        if (!won && !outcomeReported) lossSource = source;
+    }
+
     protected override void OnDestroy()
     {
+        Level.LevelOutcome.Reported -= OnOutcomeReported;
         if (joystick != null) joystick.onPointerDown.RemoveListener(OnJoystickPressed);
         if (_instance == this) _instance = null;
     }

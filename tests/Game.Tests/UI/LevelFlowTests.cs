@@ -170,4 +170,19 @@ public class LevelFlowTests
         Assert.True(ui.IsHomeOverlayActive);
         Assert.DoesNotContain("level_start", ShellKit.Names());
     }
+
+    [Theory]
+    [InlineData("police", ManagerUI.CaughtTitle)]
+    [InlineData("cat", ManagerUI.HurtTitle)]
+    public void The_lose_popup_says_what_ended_the_level(string source, string title)
+    {
+        using var host = new HeadlessHost();
+        GameInstaller.Install();
+        host.LoadSceneNow("Level_1b");
+        host.Step();
+        var ui = ManagerUI.instance!;
+        Game.Level.LevelOutcome.Lose(source);
+        Assert.True(host.RunUntil(() => ui.goPopupLose!.activeInHierarchy, 60));
+        Assert.Equal(title, ui.textLoseTitle!.text);
+    }
 }
