@@ -64,7 +64,9 @@ internal static class PhysicsMath
     /// </summary>
     public static int Hull(AVec2[] pts, int n, AVec2[] work)
     {
-        Array.Sort(pts, 0, n, PointOrder.Instance);
+        // A cached comparison: sorting with a comparer object would make a new delegate on every call, and shapes
+        // are rebuilt while objects move.
+        pts.AsSpan(0, n).Sort(PointOrder);
         var k = 0;
         for (var i = 0; i < n; i++)
         {
@@ -87,9 +89,5 @@ internal static class PhysicsMath
         return m;
     }
 
-    private sealed class PointOrder : IComparer<AVec2>
-    {
-        public static readonly PointOrder Instance = new();
-        public int Compare(AVec2 a, AVec2 b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y);
-    }
+    private static readonly Comparison<AVec2> PointOrder = static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y);
 }

@@ -20,6 +20,25 @@ public class BootstrapTests
         "{\"LevelData\":{\"dataConfig\":[" + string.Join(",", names.Select(n => "\"" + n + "\"")) + "]}}";
 
     [Fact]
+    public void A_remote_source_where_nothing_listens_ends_loading_at_the_same_game_time_on_any_machine()
+    {
+        // Frame by frame as the executable's --headless runs: each frame waits at most a step for the request.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        using var host = new HeadlessHost();
+        ShellKit.InstallServices();
+        Platform.Services.RemoteConfigService.Source = $"http://127.0.0.1:{port}/none";
+        ShellKit.Start();
+        var frames = 0;
+        while (frames < 600 && !ShellKit.Names().Contains("loading_end")) { host.Step(); frames++; }
+
+        var end = Assert.Single(ShellKit.Events(), e => e.Name == "loading_end");
+        Assert.InRange(double.Parse(end.Text("loading_time"), System.Globalization.CultureInfo.InvariantCulture), 5.0, 5.5);
+    }
+
+    [Fact]
     public void Start_up_runs_the_services_then_loads_the_stored_level_behind_a_five_second_bar()
     {
         using var host = new HeadlessHost();
