@@ -33,7 +33,8 @@ public sealed class CarEnd : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("WinChecker")) { Destroy(other.gameObject); return; }
-        if (other.CompareTag("Cat")) OnCatchCat(other.gameObject);
+        // A lost cat gliding against the car is not taken in: the loss stands.
+        if (other.CompareTag("Cat") && other.GetComponentInParent<CatMovement>() is not { isCatched: true }) OnCatchCat(other.gameObject);
     }
 
     private void OnCatchCat(GameObject catObject)

@@ -13,6 +13,8 @@ public sealed class CatWinCollider : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Cat")) return;
+        // A cat that is already caught, shocked or shot and glides on to the pad has lost: the loss stands.
+        if (other.GetComponentInParent<CatMovement>() is { isCatched: true }) return;
         ManagerUI.isWin = true;
         // Leaving and touching the pad again must not report a second win.
         if (won) return;

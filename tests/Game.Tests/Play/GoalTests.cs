@@ -64,6 +64,27 @@ public class GoalTests
         Assert.False(ManagerUI.isWin, "the car leaves the flag to the interface");
     }
 
+    [Theory]
+    [InlineData("goal at=0,-4", -5.27f, -5.17f)]
+    [InlineData("car id=car at=0,-4 catTarget=0,-4 carTarget=8,-4", -5.67f, -5.57f)]
+    public void A_cat_lost_just_before_the_goal_does_not_win_by_gliding_on_to_it(string goal, float lostAt, float contactAt)
+    {
+        using var kit = new PlayKit();
+        kit.Load("cat at=0,-6\n" + goal);
+        var cat = kit.Cat;
+        kit.Steer(new Vector2(0, 1));
+        // Caught (or shocked) a hair before the pad: the body still glides on to it.
+        Assert.True(kit.host.RunUntil(() => cat.transform.position.Z > lostAt, 600));
+        cat.OnCatched();
+        kit.Steer(Vector2.Zero);
+        cat.rb!.velocity = new Vector3(0, 0, 15);
+        kit.Seconds(1f);
+        Assert.True(cat.transform.position.Z > contactAt, $"glided on to it: {cat.transform.position.Z}");
+        Assert.False(ManagerUI.isWin);
+        Assert.Empty(kit.outcomes);
+        Assert.True(cat.gameObject.activeSelf, "not taken into a car");
+    }
+
     [Fact]
     public void The_car_bobs_while_it_waits_and_removes_win_checkers_that_touch_it()
     {
