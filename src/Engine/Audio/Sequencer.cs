@@ -38,25 +38,12 @@ public sealed class Sequencer
 
     public AudioClip Render(string name)
     {
-        var beats = 0f;
-        foreach (var t in tracks) beats = MathF.Max(beats, Beats(t.steps));
-        var spb = SecondsPerBeat;
-        var buf = new SynthBuffer(beats * spb, sampleRate) { wrap = true };
-        foreach (var (steps, wave, env, volume, gate) in tracks)
+        var buf = new SynthBuffer(LengthSeconds(), sampleRate) { wrap = true };
+        EachNote((at, held, freq, wave, env, volume) =>
         {
-            var at = 0f;
-            foreach (var (note, b) in Parse(steps))
-            {
-                var held = b * spb * gate;
-                if (note == "x") buf.Noise(at, held, env, volume, 0.2f);
-                else
-                {
-                    var f = SynthBuffer.NoteFrequency(note);
-                    if (!float.IsNaN(f)) buf.Tone(at, held, f, f, wave, env, volume);
-                }
-                at += b * spb;
-            }
-        }
+            if (float.IsNaN(freq)) buf.Noise(at, held, env, volume, NoiseSmoothing);
+            else buf.Tone(at, held, freq, freq, wave, env, volume);
+        });
         buf.Normalize(0.8f);
         return buf.ToClip(name);
     }
@@ -68,27 +55,40 @@ public sealed class Sequencer
     /// </summary>
     public AudioClip Stream(string name, float peak)
     {
+        var tune = new TuneStream((int)MathF.Round(LengthSeconds() * sampleRate), sampleRate);
+        EachNote((at, held, freq, wave, env, volume) =>
+        {
+            if (float.IsNaN(freq)) tune.AddNoise(at, held, env, volume, NoiseSmoothing);
+            else tune.AddTone(at, held, freq, wave, env, volume);
+        });
+        tune.LimitPeak(peak);
+        return new AudioClip(name, tune.Frames, sampleRate, tune.Read);
+    }
+
+    private const float NoiseSmoothing = 0.2f;
+
+    private float LengthSeconds()
+    {
         var beats = 0f;
         foreach (var t in tracks) beats = MathF.Max(beats, Beats(t.steps));
+        return beats * SecondsPerBeat;
+    }
+
+    // Every sounding step of every track: its start and held time in seconds, and its pitch (NaN for a noise hit).
+    private void EachNote(Action<float, float, float, Waveform, Envelope, float> note)
+    {
         var spb = SecondsPerBeat;
-        var tune = new TuneStream((int)MathF.Round(beats * spb * sampleRate), sampleRate);
         foreach (var (steps, wave, env, volume, gate) in tracks)
         {
             var at = 0f;
-            foreach (var (note, b) in Parse(steps))
+            foreach (var (name, b) in Parse(steps))
             {
                 var held = b * spb * gate;
-                if (note == "x") tune.AddNoise(at, held, env, volume, 0.2f);
-                else
-                {
-                    var f = SynthBuffer.NoteFrequency(note);
-                    if (!float.IsNaN(f)) tune.AddTone(at, held, f, wave, env, volume);
-                }
+                if (name == "x") note(at, held, float.NaN, wave, env, volume);
+                else if (name != "-") note(at, held, SynthBuffer.NoteFrequency(name), wave, env, volume);
                 at += b * spb;
             }
         }
-        tune.LimitPeak(peak);
-        return new AudioClip(name, tune.Frames, sampleRate, tune.Read);
     }
 
     private static IEnumerable<(string note, float beats)> Parse(string steps)

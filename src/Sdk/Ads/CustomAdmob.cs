@@ -218,13 +218,18 @@ public sealed class CustomAdmob : Component, ICustomAds
     {
         triggerInterstitialCallback = false;
         if (interstitial == ad) LoadInterstitial();
+        PayInterstitial();
+        Manager.HandleInterstitialShowFailedEvent(Network);
+    }
+
+    private void PayInterstitial()
+    {
         var closed = OnInterstitialClosed;
         OnInterstitialClosed = null;
         closed?.Invoke();
         var closedWith = OnInterstitialClosedWithAdvertiser;
         OnInterstitialClosedWithAdvertiser = null;
         closedWith?.Invoke("Admob");
-        Manager.HandleInterstitialShowFailedEvent(Network);
     }
 
     private void InterstitialClosed()
@@ -308,12 +313,17 @@ public sealed class CustomAdmob : Component, ICustomAds
         triggerCompleteMethod = false;
         if (rewardedVideo == ad) LoadRewardedVideo();
         Manager.HandleRewardShowFailedEvent(Network);
+        PayRewarded(false);
+    }
+
+    private void PayRewarded(bool earned)
+    {
         var complete = OnCompleteMethod;
         OnCompleteMethod = null;
-        complete?.Invoke(false);
+        complete?.Invoke(earned);
         var completeWith = OnCompleteMethodWithAdvertiser;
         OnCompleteMethodWithAdvertiser = null;
-        completeWith?.Invoke(false, "Admob");
+        completeWith?.Invoke(earned, "Admob");
     }
 
     private void RewardEarned()
@@ -356,12 +366,7 @@ public sealed class CustomAdmob : Component, ICustomAds
         yield return null;
         var earned = !triggerCompleteMethod;
         Debug.Log("==> Complete Method Reward Video " + (earned ? "True" : "False"));
-        var complete = OnCompleteMethod;
-        OnCompleteMethod = null;
-        complete?.Invoke(earned);
-        var completeWith = OnCompleteMethodWithAdvertiser;
-        OnCompleteMethodWithAdvertiser = null;
-        completeWith?.Invoke(earned, "Admob");
+        PayRewarded(earned);
         if (earned) Manager.HandleUserEarnRewardedEvent(Network);
         Manager.HandleRewardedClosedEvent(Network);
     }
@@ -370,12 +375,7 @@ public sealed class CustomAdmob : Component, ICustomAds
     {
         yield return null;
         Manager.HandleInterstitialClosedEvent(Network);
-        var closed = OnInterstitialClosed;
-        OnInterstitialClosed = null;
-        closed?.Invoke();
-        var closedWith = OnInterstitialClosedWithAdvertiser;
-        OnInterstitialClosedWithAdvertiser = null;
-        closedWith?.Invoke("Admob");
+        PayInterstitial();
     }
 
     protected override void Update()
