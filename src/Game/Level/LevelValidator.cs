@@ -171,6 +171,9 @@ public static class LevelValidator
             if (action == "move" && o.Number("speed") > 0 && points.Count < 2)
                 Err(o.Line, $"{o.Label}: a walking officer needs at least two way-points (points=...; it has {points.Count})");
             if (action == "lookToPoints" && points.Count == 0) Err(o.Line, $"{o.Label}: lookToPoints needs points to look at");
+            // A turn of no time would spin the cone round once every frame.
+            if (action is "lookAround" or "lookToPoints" && o.Number("rotateDuration") <= 0)
+                Err(o.Line, $"{o.Label}: {action} needs a rotateDuration above 0");
             if (o.Integer("edgeIterations") < 0) Err(o.Line, $"{o.Label}: edgeIterations cannot be negative");
             if (o.Number("edgeThreshold") < 0) Err(o.Line, $"{o.Label}: edgeThreshold cannot be negative");
             if (angle > 0 && o.Number("resolution") * angle < 1f)

@@ -50,6 +50,7 @@ public class LevelCheckTests
         { "prop at=1,2 life=-1", null, 6, "life cannot be negative" },
         { "fit at=1,2", null, 6, "missing field 'size'" },
         { "officer at=4,4 points=4,5;4,6 angle=10 resolution=0.05", null, 6, "resolution x angle must be at least 1" },
+        { "officer at=4,4 action=lookAround rotateDuration=0", null, 6, "lookAround needs a rotateDuration above 0" },
     };
 
     [Theory]
