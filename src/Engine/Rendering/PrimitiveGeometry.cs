@@ -55,9 +55,9 @@ public sealed class PrimitiveGeometry
 
     private static Builder Build(PrimitiveType kind, bool low) => kind switch
     {
-        PrimitiveType.Sphere => low ? Sphere(0.5f, 5, 8) : Sphere(0.5f, 8, 14),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, low ? 8 : 16),
-        PrimitiveType.Capsule => low ? Capsule(0.5f, 2f, 8, 2) : Capsule(0.5f, 2f, 14, 4),
+        PrimitiveType.Sphere => low ? Sphere(0.5f, 4, 7) : Sphere(0.5f, 7, 12),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, low ? 7 : 14),
+        PrimitiveType.Capsule => low ? Capsule(0.5f, 2f, 7, 2) : Capsule(0.5f, 2f, 12, 3),
         PrimitiveType.Plane => Plane(10f),
         PrimitiveType.Quad => Plane(1f),
         PrimitiveType.Cone => Cone(0.5f, 1f, low ? 8 : 16),

@@ -14,7 +14,7 @@ namespace Engine;
 public sealed class RenderBatcher
 {
     /// <summary>Parts whose largest side is below this many world units use the low-detail shapes.</summary>
-    public const float LowDetailSize = 0.22f;
+    public const float LowDetailSize = 0.3f;
 
     private readonly List<Group> staticGroups = new();
     private readonly List<Group> partGroups = new();
