@@ -28,6 +28,7 @@ public sealed class WinCelebration : Component
     private readonly Random random = new(2024);
     private float elapsed;
     private bool built;
+    private Vector2 half;
 
     protected override void OnEnable()
     {
@@ -41,7 +42,7 @@ public sealed class WinCelebration : Component
             star.transform.localScale = Vector3.Zero;
             star.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.2f + 0.18f * i).SetUpdate(true);
         }
-        var half = HalfSize();
+        half = HalfSize();
         for (var i = 0; i < Pieces; i++)
         {
             var p = pieces[i];
@@ -59,7 +60,6 @@ public sealed class WinCelebration : Component
         if (!built) return;
         var dt = Time.unscaledDeltaTime;
         elapsed += dt;
-        var half = HalfSize();
         for (var i = 0; i < Pieces; i++)
         {
             var p = pieces[i];
