@@ -1,8 +1,5 @@
-using Engine;
 using Game.Autoplay;
 using Game.Level;
-using Game.Shell;
-using Game.UI;
 
 namespace Game.Tests.Autoplay;
 
@@ -49,23 +46,10 @@ public class LevelReplayTests
         return result.File!;
     }
 
-    /// <summary>Plays one level with a plan on a fresh host; returns "win", "lose" or "none" with the time it took.</summary>
-    public static (string result, float seconds) Play(string scene, List<AutopilotStep> plan)
+    private static (string result, float seconds) Play(string scene, List<AutopilotStep> plan)
     {
-        using var host = new HeadlessHost();
-        LevelLoader.AddRoot(LevelsFolder());
-        GameInstaller.Install();
-        var outcome = "none";
-        ManagerUI.LevelEnded += (_, r) => { if (outcome == "none") outcome = r; };
-        Autopilot.Install().planFor = _ => plan;
-        host.LoadSceneNow(scene);
-        var started = -1f;
-        host.RunUntil(() =>
-        {
-            if (started < 0 && ManagerUI.instance is { IsHomeOverlayActive: false }) started = Time.time;
-            return outcome != "none" || (started >= 0 && Time.time - started > Limit);
-        }, (int)(Limit * 60) + 600);
-        return (outcome, started < 0 ? 0 : Time.time - started);
+        var o = LevelReplay.Play(scene, plan, LevelsFolder(), Limit);
+        return (o.Result, o.Seconds);
     }
 
     [Theory]
