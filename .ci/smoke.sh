@@ -36,6 +36,25 @@ echo "smoke: headless 600 frames in ${ms} ms (process start included)"
 [ "$ms" -lt 8000 ] || fail "headless run took ${ms} ms"
 [ -s "$work/data/logs/catwalk.log" ] || fail "no log file in the data folder"
 
+# The autopilot wins levels 1 to 10 in order from a fresh data folder, far faster than real time.
+start=$(date +%s%N)
+"${exe[@]}" --headless --autoplay --levels 10 --data-dir "$work/auto" >"$work/auto.log" 2>&1 || { tail -20 "$work/auto.log"; fail "autoplay run failed"; }
+ms=$(( ($(date +%s%N) - start) / 1000000 ))
+python3 - "$work/auto" <<'PY' || fail "autoplay did not win levels 1 to 10 in order"
+import json, sys
+d = sys.argv[1]
+ends = []
+for line in open(d + "/analytics/service.jsonl"):
+    e = json.loads(line)
+    if e["name"] == "level_end":
+        ps = {p["name"]: [v for k, v in p.items() if k != "name"][0] for p in e["params"]}
+        ends.append((ps["level_name"], ps["result"]))
+assert ends == [(str(n), "win") for n in range(1, 11)], ends
+assert json.load(open(d + "/settings.json"))["keyLevel"]["int"] == 11
+PY
+echo "smoke: autoplay won levels 1 to 10 in ${ms} ms"
+[ "$ms" -lt 30000 ] || fail "autoplay of ten levels took ${ms} ms"
+
 # A real window with Mesa's software renderer.
 export LIBGL_ALWAYS_SOFTWARE=1
 shot="$work/demo.png"
