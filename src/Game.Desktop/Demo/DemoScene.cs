@@ -32,28 +32,35 @@ public static class DemoScene
         BuildLaser(level);
         DemoBillboards.Build(level, HalfD - 0.25f);
 
-        var cat = Cat(level, out var body, out var legs, out var tail);
+        var cat = new GameObject("Cat", level) { tag = "Cat" };
+        Game.Level.LevelModels.Cat(cat.transform);
         cat.transform.position = new Vector3(-3.2f, 0, -7f);
         var walker = cat.AddComponent<DemoCatWalker>();
         walker.points = new[] { new Vector3(-3.2f, 0, -7f), new Vector3(-3.2f, 0, -1.5f), new Vector3(3.4f, 0, -1.5f), new Vector3(3.4f, 0, -7f) };
-        walker.body = body; walker.legs = legs; walker.tail = tail;
         var trail = cat.AddComponent<TrailRenderer>();
         trail.time = 0.8f;
         trail.startWidth = 0.42f; trail.endWidth = 0.05f;
         trail.startColor = Color.FromHex("#FF7EB6", 0.85f);
         trail.endColor = Color.FromHex("#8E7CFF", 0f);
 
-        var officer = Officer(level, out _);
+        var officer = Officer(level);
         officer.transform.position = new Vector3(1.2f, 0, 4.2f);
         var look = officer.AddComponent<DemoLookAround>();
         look.baseYaw = 200f;
 
-        var officer2 = Officer(level, out _);
+        var officer2 = Officer(level);
         officer2.transform.position = new Vector3(-3.8f, 0, 1.6f);
         var look2 = officer2.AddComponent<DemoLookAround>();
         look2.baseYaw = 110f; look2.period = 5f; look2.sweep = 35f;
 
         walker.joystick = DemoPopup.Build();
+    }
+
+    private static GameObject Officer(Transform level)
+    {
+        var go = new GameObject("Officer", level) { tag = "Police" };
+        Game.Level.LevelModels.Officer(go.transform, 4.2f, 70f);
+        return go;
     }
 
     private static void BuildRoom(Transform level)
