@@ -185,4 +185,26 @@ public class LevelFlowTests
         Assert.True(host.RunUntil(() => ui.goPopupLose!.activeInHierarchy, 60));
         Assert.Equal(title, ui.textLoseTitle!.text);
     }
+
+    [Fact]
+    public void Every_control_of_the_level_interface_stays_above_the_banner()
+    {
+        using var host = new HeadlessHost();
+        var (ui, _) = StartAt(host, 1);
+        Assert.True(host.RunUntil(() => BannerStrip.ReservedHeight(StripPosition.Bottom) > 0, 600), "no banner came up");
+        host.Step(2);
+        var canvas = ui.GetComponent<Canvas>()!;
+        var bannerTop = BannerStrip.ReservedHeight(StripPosition.Bottom) * canvas.scaleFactor;
+        foreach (var popup in new[] { ui.goPopupWin!, ui.goPopupLose!, ui.goPopupSettings!, ui.goPopupRate! }) popup.SetActive(true);
+        host.RunFor(0.3f);
+        var buttons = ui.GetComponentsInChildren<Button>();
+        Assert.True(buttons.Length > 10);
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.y >= bannerTop - 0.5f, $"{b.name} reaches down to {r.y:0} px, under the banner's top at {bannerTop:0} px");
+        }
+        var hint = Assert.Single(ui.GetComponentsInChildren<Text>(), t => t.name == "TextDrag").rectTransform.GetScreenRect();
+        Assert.True(hint.y >= bannerTop);
+    }
 }
