@@ -1,0 +1,43 @@
+using Game.Autoplay;
+using Game.Level;
+using LevelMaps;
+
+// Draws every level from above, or (with --trace) plays one level's solution and prints what happens.
+var levels = FindLevels();
+LevelLoader.AddRoot(levels);
+if (args.Length >= 2 && args[0] == "--trace")
+{
+    foreach (var scene in args.Skip(1))
+    {
+        var load = LevelLoader.Load(scene);
+        if (!load.Ok || load.File is null)
+        {
+            foreach (var e in load.Errors) Console.WriteLine(e);
+            continue;
+        }
+        var plan = AutopilotPlan.FromSolution(load.File);
+        var run = LevelRun.Play(scene, plan, trace: true);
+        foreach (var n in run.Notes) Console.WriteLine(n);
+        Console.WriteLine($"{scene}: solution {run.Result} after {run.Seconds:0.0} s");
+        for (var m = 0; m < AutopilotPlan.TimedMoveCount(plan); m++)
+            foreach (var d in new[] { -0.2f, 0.2f })
+            {
+                var s = LevelRun.Play(scene, AutopilotPlan.Shifted(plan, m, d));
+                if (s.Result != "win") Console.WriteLine($"  move {m} {d:+0.0;-0.0}: {s.Result} after {s.Seconds:0.0} s; {string.Join("; ", s.Notes)}");
+            }
+        var straight = LevelRun.Play(scene, AutopilotPlan.Straight(load.File));
+        Console.WriteLine($"  straight walk: {straight.Result} after {straight.Seconds:0.0} s; {string.Join("; ", straight.Notes)}");
+    }
+    return 0;
+}
+return 0;
+
+static string FindLevels()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        var p = Path.Combine(dir.FullName, "src", "Game", "Levels");
+        if (Directory.Exists(p)) return p;
+    }
+    return Path.Combine(AppContext.BaseDirectory, "Levels");
+}
