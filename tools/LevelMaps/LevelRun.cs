@@ -20,10 +20,14 @@ public sealed class LevelRun
     /// <summary>Each officer's cone on the first frame of play, as floor points (eye first).</summary>
     public List<List<Vector2>> Cones { get; } = new();
 
+    /// <summary>The folder the level files are read from; the host forgets its roots between runs.</summary>
+    public static string? Root;
+
     public static LevelRun Play(string scene, List<AutopilotStep> plan, bool trace = false)
     {
         var run = new LevelRun();
         using var host = new HeadlessHost();
+        if (Root is not null) LevelLoader.AddRoot(Root);
         GameInstaller.Install();
         ManagerUI.LevelEnded += (_, r) => { if (run.Result == "none") run.Result = r; };
         Autopilot.Install().planFor = _ => plan;
@@ -50,10 +54,10 @@ public sealed class LevelRun
                     catLost = true;
                     run.Notes.Add($"{t:0.00}s cat lost at {p.X:0.0},{p.Z:0.0}");
                 }
-                if (trace && t - lastNote >= 0.5f)
+                if (trace && t - lastNote >= 0.25f)
                 {
                     lastNote = t;
-                    var cops = string.Join(" ", EngineObject.FindObjectsOfType<PoliceController>().Select(c => $"{c.gameObject.name}@{c.transform.position.X:0.0},{c.transform.position.Z:0.0}"));
+                    var cops = string.Join(" ", EngineObject.FindObjectsOfType<PoliceController>().Select(c => $"{c.gameObject.name}@{c.transform.position.X:0.0},{c.transform.position.Z:0.0}>{c.transform.eulerAngles.Y:0}"));
                     run.Notes.Add($"{t:0.00}s cat {p.X:0.00},{p.Z:0.00} {cops}");
                 }
             }

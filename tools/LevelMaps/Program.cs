@@ -5,6 +5,12 @@ using LevelMaps;
 // Draws every level from above, or (with --trace) plays one level's solution and prints what happens.
 var levels = FindLevels();
 LevelLoader.AddRoot(levels);
+LevelRun.Root = levels;
+if (args.Length >= 2 && args[0] == "--tune")
+{
+    Tuner.Tune(args[1], args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4f);
+    return 0;
+}
 if (args.Length >= 2 && args[0] == "--trace")
 {
     foreach (var scene in args.Skip(1))
@@ -25,7 +31,7 @@ if (args.Length >= 2 && args[0] == "--trace")
                 var s = LevelRun.Play(scene, AutopilotPlan.Shifted(plan, m, d));
                 if (s.Result != "win") Console.WriteLine($"  move {m} {d:+0.0;-0.0}: {s.Result} after {s.Seconds:0.0} s; {string.Join("; ", s.Notes)}");
             }
-        var straight = LevelRun.Play(scene, AutopilotPlan.Straight(load.File));
+        var straight = LevelRun.Play(scene, AutopilotPlan.Straight(load.File), trace: Environment.GetEnvironmentVariable("TRACE_STRAIGHT") == "1");
         Console.WriteLine($"  straight walk: {straight.Result} after {straight.Seconds:0.0} s; {string.Join("; ", straight.Notes)}");
     }
     return 0;
