@@ -15,6 +15,7 @@ if (args.Length >= 2 && args[0] == "--trace")
 {
     foreach (var scene in args.Skip(1))
     {
+        LevelLoader.AddRoot(levels);
         var load = LevelLoader.Load(scene);
         if (!load.Ok || load.File is null)
         {

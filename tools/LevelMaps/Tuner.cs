@@ -14,6 +14,7 @@ public static class Tuner
 
     public static void Tune(string scene, float longest)
     {
+        if (LevelRun.Root is not null) LevelLoader.AddRoot(LevelRun.Root);
         var load = LevelLoader.Load(scene);
         if (!load.Ok || load.File is null)
         {

@@ -11,6 +11,8 @@ public static class LevelValidator
 {
     /// <summary>How much a wall is shrunk before a point counts as inside it, so touching a face is allowed.</summary>
     private const float WallInset = 0.02f;
+    /// <summary>How close to a cat portal a walk must end for the portal to take the cat (half its trigger).</summary>
+    private const float PortalReach = 0.5f;
 
     public static void Validate(LevelFile file, List<LevelError> errors, string? expectedName = null)
     {
@@ -222,6 +224,9 @@ public static class LevelValidator
                         else if (cat is not null && FirstBlock(pos, to, catBlockers) is var (w, hit))
                             Err(s.Line, $"go: the walk from {Pt(pos)} to {Pt(to)} runs into {Called(w)} on line {w.Line} at {Pt(hit)}");
                         pos = to;
+                        // A walk onto a cat portal goes on from its exit: the portal carries the cat there.
+                        foreach (var portal in file.OfKind(LevelKinds.Portal))
+                            if (Vector2.Distance(portal.Point("at"), to) <= PortalReach) { pos = portal.Point("exit"); break; }
                         break;
                 }
             }

@@ -69,6 +69,17 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void A_walk_that_ends_on_a_cat_portal_goes_on_from_its_exit()
+    {
+        const string moves = "\nsolution\ngo to=2,-6\ngo to=0,6\n";
+        var through = LevelLoader.Check("Test", "Test.txt", Room + "\nportal at=2,-6 exit=0,3" + moves).Errors;
+        Assert.True(through.Count == 0, string.Join("\n", through));
+        // The same walk without the portal runs from 2,-6 into the wall across the middle.
+        var blocked = LevelLoader.Check("Test", "Test.txt", Room + moves).Errors;
+        Assert.Contains(blocked, e => e.Message.Contains("runs into the wall on line 3", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Walls_outer_stands_for_the_four_walls_along_the_edges()
     {
         var file = LevelLoader.Check("Test", "Test.txt", "level name=Test\narea size=11,19\nwalls outer\ncat at=0,-6\ngoal at=0,6\nsolution\ngo to=0,6\n").File!;
