@@ -156,6 +156,28 @@ public class ZenoCommonTests
     }
 
     [Fact]
+    public void The_network_interfaces_are_read_on_the_machines_clock_not_the_stepped_one()
+    {
+        using var host = new HeadlessHost();
+        var now = 1000.0;
+        Platform.Network.NetworkReachabilityMonitor.RealSeconds = () => now;
+        Platform.Network.NetworkReachabilityMonitor.Install();
+        var real = Application.internetReachability;
+        var marked = real == NetworkReachability.NotReachable ? NetworkReachability.ReachableViaCarrierDataNetwork : NetworkReachability.NotReachable;
+        Application.internetReachability = marked;
+
+        // A minute of stepped time with the machine's clock standing still reads nothing.
+        host.Step(3600);
+        Assert.Equal(marked, Application.internetReachability);
+
+        now += Platform.Network.NetworkReachabilityMonitor.PollInterval + 0.1;
+        host.Step();
+        Assert.True(MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10)));
+        host.Step();
+        Assert.Equal(real, Application.internetReachability);
+    }
+
+    [Fact]
     public void A_later_show_is_hidden_by_the_earlier_time_out()
     {
         using var host = new HeadlessHost();
