@@ -28,8 +28,12 @@ public class LevelFlowTests
         Assert.Equal(frozen, Time.time);
         Assert.DoesNotContain("level_start", ShellKit.Names());
         Assert.True(driver.IsVisible("TextDrag"));
+        var music = BackgroundMusicSource.instance!.GetComponent<AudioSource>()!;
+        Assert.Same(Game.Audio.GameSounds.Get(Game.Audio.GameSounds.MusicHome), music.clip);
 
         StartPlay(host, driver);
+        Assert.Same(Game.Audio.GameSounds.Get(Game.Audio.GameSounds.MusicLevel), music.clip);
+        Assert.True(music.isPlaying);
         Assert.False(ui.IsHomeOverlayActive);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(driver.IsVisible("ButtonBack"));
@@ -139,6 +143,13 @@ public class LevelFlowTests
         Assert.True(ui.goPopupSettings!.activeInHierarchy);
         Assert.Equal(0f, Time.timeScale);
 
+        var music = BackgroundMusicSource.instance!.GetComponent<AudioSource>()!;
+        driver.Click("SwitchMusic");
+        Assert.False(music.isPlaying);
+        driver.Click("SwitchMusic");
+        // Music switched back on over the home overlay plays the home tune.
+        Assert.True(music.isPlaying);
+        Assert.Same(Game.Audio.GameSounds.Get(Game.Audio.GameSounds.MusicHome), music.clip);
         driver.Click("SwitchMusic");
         driver.Click("SwitchVibrate");
         driver.Click("SwitchVibrate");
@@ -146,7 +157,7 @@ public class LevelFlowTests
         Assert.True(UserData.vibrateOn);
         Assert.True(Vibration.vibrateOn);
         var settings = ShellKit.Events().Where(e => e.Name.StartsWith("setting_", StringComparison.Ordinal)).Select(e => e.Name + "=" + e.Text("value"));
-        Assert.Equal(new[] { "setting_music=False", "setting_vibrate=False", "setting_vibrate=True" }, settings);
+        Assert.Equal(new[] { "setting_music=False", "setting_music=True", "setting_music=False", "setting_vibrate=False", "setting_vibrate=True" }, settings);
 
         driver.Click("ButtonRate");
         host.RunFor(0.3f);
