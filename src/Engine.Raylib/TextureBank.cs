@@ -42,7 +42,9 @@ internal sealed unsafe class TextureBank : IDisposable
         var tex = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         RL.GenTextureMipmaps(ref tex);
-        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // The checker's squares are large on screen at any distance the camera frames, so it needs no blend between
+        // mip levels; skipping it halves the texture reads of the floor, the largest thing drawn.
+        RL.SetTextureFilter(tex, kind == TextureKind.Checker ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, kind == TextureKind.Radial ? TextureWrap.Clamp : TextureWrap.Repeat);
         return tex;
     }

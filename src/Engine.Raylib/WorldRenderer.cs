@@ -50,9 +50,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var cam = Camera.main;
         var bg = cam?.backgroundColor ?? new Color(0.95f, 0.93f, 0.89f);
         RL.ClearBackground(Conv.C(bg));
-        // A gentle vertical gradient keeps the backdrop from looking like a flat debug clear.
-        RL.DrawRectangleGradientV(0, 0, width, height, Conv.C(Lighten(bg, 0.06f)), Conv.C(Darken(bg, 0.08f)));
-        if (cam is null) return;
+        if (cam is null)
+        {
+            RL.DrawRectangleGradientV(0, 0, width, height, Conv.C(Lighten(bg, 0.06f)), Conv.C(Darken(bg, 0.08f)));
+            return;
+        }
 
         var tr = cam.transform;
         camPos = tr.position; camRight = tr.right; camUp = tr.up;
@@ -85,6 +87,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < singles.Count; i++) DrawRuntimeMesh(singles[i].mesh!, singles[i].DrawMaterial, singles[i].transform.localToWorldMatrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Backdrop(cam, bg);
         DrawBatches(batcher.Shadows);
         DrawBatches(batcher.Fans);
         var clear = batcher.Transparent;
@@ -96,6 +99,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.EndMode3D();
     }
 
+
+    /// <summary>
+    /// A gentle vertical gradient behind the world, so the backdrop does not look like a flat debug clear. It is a
+    /// quad far behind everything, drawn after the solid world so that the pixels the level covers are rejected by
+    /// the depth test before any shading: filling pixels is most of a frame's cost under a software renderer.
+    /// </summary>
+    private void Backdrop(Camera cam, Color bg)
+    {
+        var tr = cam.transform;
+        var d = cam.farClipPlane * 0.95f;
+        var halfH = cam.orthographic ? cam.orthographicSize * 1.2f : d * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad) * 1.2f;
+        var halfW = halfH * MathF.Max(cam.aspect, 0.1f);
+        var centre = camPos + tr.forward * d;
+        var top = Conv.C(Lighten(bg, 0.06f));
+        var bottom = Conv.C(Darken(bg, 0.08f));
+        var r = camRight * halfW;
+        var u = camUp * halfH;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Vertex(centre - r - u);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Vertex(centre + r - u);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Vertex(centre + r + u);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Vertex(centre - r - u);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Vertex(centre + r + u);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Vertex(centre - r + u);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(-p.X, p.Y, p.Z);
 
     private void SetupLight()
     {

@@ -121,4 +121,21 @@ public class RenderBatcherTests
             }
         }
     }
+
+    [Fact]
+    public void A_material_with_more_vertices_than_16_bit_indices_reach_spills_into_a_second_mesh()
+    {
+        using var host = new HeadlessHost();
+        var perSphere = PrimitiveGeometry.Get(PrimitiveType.Sphere).vertexCount;
+        var count = BatchMesh.MaxVertices / perSphere + 10;
+        for (var i = 0; i < count; i++) Primitive.Create(PrimitiveType.Sphere, Color.white, null, new Vector3(i % 40, 0, i / 40), Vector3.One);
+        var b = Prepare();
+        Assert.Equal(2, b.Parts.Count);
+        Assert.Equal(count, b.Parts.Sum(p => p.sourceCount));
+        foreach (var mesh in b.Parts)
+        {
+            Assert.True(mesh.vertexCount <= BatchMesh.MaxVertices);
+            for (var i = 0; i < mesh.indexCount; i++) Assert.True(mesh.indices[i] < mesh.vertexCount);
+        }
+    }
 }
