@@ -96,6 +96,9 @@ public static class Mathf
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The shortest-path interpolation the rotation tweens use, for code that turns things by hand.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Tweening.TweenMath.Slerp(a, b, t);
+
     public static float Angle(Quaternion a, Quaternion b)
     {
         var d = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);

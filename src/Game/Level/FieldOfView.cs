@@ -97,7 +97,13 @@ public sealed class FieldOfView : Component
         }
     }
 
-    protected override void LateUpdate() => DrawFieldOfView();
+    /// <summary>Set by an officer that moves the eye late in the frame and rebuilds the cone itself right after.</summary>
+    public bool drawnByOwner;
+
+    protected override void LateUpdate()
+    {
+        if (!drawnByOwner) DrawFieldOfView();
+    }
 
     /// <summary>The cat is in the cone with nothing in between (a single ray to its position).</summary>
     public bool FindVisibleTargets()

@@ -52,7 +52,11 @@ public sealed partial class PoliceController : Component
         rb = GetComponent<Rigidbody>();
         if (rb is not null) rb.angularDrag = 1f;
         capsule = GetComponent<CapsuleCollider>();
-        if (fieldOfView is not null) fieldOfView.actionFindTarget = OnCatchCat;
+        if (fieldOfView is not null)
+        {
+            fieldOfView.actionFindTarget = OnCatchCat;
+            fieldOfView.drawnByOwner = true;
+        }
         var n = listPoints.Length;
         switch (actionType)
         {
@@ -107,48 +111,147 @@ public sealed partial class PoliceController : Component
 
     public float GetMoveDuration(float distance) => distance / moveSpeed;
 
+    // The patrol is a chain of timed segments, one move and one turn at a time, stepped here on game time as
+    // linear tweens would be (a segment's clock starts on the frame after it is set up; its start pose is read
+    // when its wait ends). Stepping them by hand keeps a patrol from allocating with every leg. They step after
+    // the frame's updates and sight checks, as tweens do, and the cone is drawn from the pose just reached.
+    private struct Segment
+    {
+        public bool active, started;
+        public int createdFrame;
+        public float wait, elapsed, duration;
+    }
+
+    private enum TurnKind { LookAt, Spin }
+    private enum Chain { None, Walk, LookToPoints, LookAround }
+
+    private Chain chain;
+    private Segment move, turn;
+    private Vector3 moveFrom, moveTo;
+    private TurnKind turnKind;
+    private Vector3 turnTarget;
+    private Quaternion turnFrom, turnTo;
+    private float spinFromYaw, spinDegrees;
+
+    /// <summary>True while the officer walks, turns or waits on its patrol.</summary>
+    public bool IsPatrolling => chain != Chain.None;
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.deltaTime;
+        if (turn.active) StepTurn(dt);
+        if (move.active) StepMove(dt);
+        if (fieldOfView is not null && fieldOfView.isActiveAndEnabled) fieldOfView.DrawFieldOfView();
+    }
+
+    /// <summary>Slack for sums of frame times that should land exactly on a wait's or a segment's end.</summary>
+    private const float TimeSlack = 1e-5f;
+
+    private static bool Advance(ref Segment s, float dt, out float t)
+    {
+        t = 0f;
+        if (s.createdFrame == Time.frameCount) return false;
+        s.elapsed += dt;
+        if (s.elapsed < s.wait - TimeSlack) return false;
+        var position = MathF.Max(0f, s.elapsed - s.wait);
+        t = s.duration <= 0f || position >= s.duration - TimeSlack ? 1f : position / s.duration;
+        return true;
+    }
+
+    private void StepMove(float dt)
+    {
+        if (!Advance(ref move, dt, out var t)) return;
+        if (!move.started)
+        {
+            move.started = true;
+            moveFrom = rb is not null ? rb.position : transform.position;
+            SetState(1);
+        }
+        var p = Vector3.Lerp(moveFrom, moveTo, t);
+        if (rb is not null) rb.MovePosition(p);
+        else transform.position = p;
+        if (t < 1f) return;
+        move.active = false;
+        if (chain != Chain.Walk || isCatched) return;
+        NextIndex(moveType, listPoints.Length, ref currentPointIndex, ref stepDirection);
+        StartMoving(true);
+    }
+
+    private void StepTurn(float dt)
+    {
+        if (!Advance(ref turn, dt, out var t)) return;
+        if (!turn.started)
+        {
+            turn.started = true;
+            turnFrom = transform.rotation;
+            spinFromYaw = transform.eulerAngles.Y;
+            var d = turnTarget - transform.position;
+            d.Y = 0f;
+            turnTo = d.LengthSquared() < 1e-12f ? turnFrom : Mathf.LookRotation(d);
+        }
+        transform.rotation = turnKind == TurnKind.Spin
+            ? Mathf.Euler(0f, spinFromYaw + spinDegrees * t, 0f)
+            : Mathf.Slerp(turnFrom, turnTo, t);
+        if (t < 1f) return;
+        turn.active = false;
+        if (isCatched) return;
+        switch (chain)
+        {
+            case Chain.LookToPoints:
+                NextIndex(moveType, listPoints.Length, ref currentPointIndex, ref rotateDirection);
+                StartLookingToPoint(true);
+                break;
+            case Chain.LookAround:
+                if (moveType == PoliceMoveType.yoyo) rotateDirection = -rotateDirection;
+                StartLookingAround();
+                break;
+        }
+    }
+
+    private static Segment NewSegment(float wait, float duration) =>
+        new() { active = true, createdFrame = Time.frameCount, wait = MathF.Max(0f, wait), duration = MathF.Max(0f, duration) };
+
+    private void BeginLookAt(Vector3 target, float duration, float wait)
+    {
+        turn = NewSegment(wait, duration);
+        turnKind = TurnKind.LookAt;
+        turnTarget = target;
+    }
+
     private void StartMoving(bool hasDelay)
     {
+        chain = Chain.Walk;
         SetState(0);
         var target = WithOwnHeight(listPoints[currentPointIndex].position);
-        var wait = hasDelay ? moveDelay : 0f;
-        transform.DOLookAt(target, 0.3f, AxisConstraint.Y).SetEase(Ease.Linear).SetDelay(rotateDelay);
-        var duration = GetMoveDuration(Vector3.Distance(transform.position, target));
-        Tween move = rb is not null ? rb.DOMove(target, duration) : transform.DOMove(target, duration).SetId(this);
-        move.SetEase(Ease.Linear).SetDelay(wait)
-            .OnStart(() => SetState(1))
-            .OnComplete(() =>
-            {
-                NextIndex(moveType, listPoints.Length, ref currentPointIndex, ref stepDirection);
-                StartMoving(true);
-            });
+        BeginLookAt(target, 0.3f, rotateDelay);
+        move = NewSegment(hasDelay ? moveDelay : 0f, GetMoveDuration(Vector3.Distance(transform.position, target)));
+        moveTo = target;
     }
 
     private void StartLookingToPoint(bool hasDelay)
     {
+        chain = Chain.LookToPoints;
         var n = listPoints.Length;
         var target = listPoints[currentPointIndex].position;
         var pause = rotateDelay;
         var previous = currentPointIndex - rotateDirection;
         if (applyRotateDelayForFirstAndLastOnly && previous != 0 && previous != n - 1) pause = 0f;
-        transform.DOLookAt(WithOwnHeight(target), rotateDuration / n, AxisConstraint.Y).SetEase(Ease.Linear)
-            .SetDelay(hasDelay ? pause : 0f)
-            .OnComplete(() =>
-            {
-                NextIndex(moveType, listPoints.Length, ref currentPointIndex, ref rotateDirection);
-                StartLookingToPoint(true);
-            });
+        BeginLookAt(WithOwnHeight(target), rotateDuration / n, hasDelay ? pause : 0f);
     }
 
     private void StartLookingAround()
     {
-        transform.DOLocalRotate(new Vector3(0f, rotateDirection * 360f, 0f), rotateDuration, RotateMode.LocalAxisAdd)
-            .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (moveType == PoliceMoveType.yoyo) rotateDirection = -rotateDirection;
-                StartLookingAround();
-            });
+        chain = Chain.LookAround;
+        turn = NewSegment(0f, rotateDuration);
+        turnKind = TurnKind.Spin;
+        spinDegrees = rotateDirection * 360f;
+    }
+
+    /// <summary>Stops every turn of the patrol; a walk under way goes on to its point.</summary>
+    private void StopTurning()
+    {
+        turn.active = false;
+        transform.DOKill();
     }
 
     /// <summary>Tried every 0.1 s by the cone: catches the cat when it is seen and may be caught.</summary>
@@ -159,7 +262,7 @@ public sealed partial class PoliceController : Component
         if (cat is null || cat.isCatched) return;
         if (fieldOfView is null || !fieldOfView.FindVisibleTargets()) return;
         isCatched = true;
-        transform.DOKill();
+        StopTurning();
         Invoke(TurnToCat, 0.15f);
         if (capsule is not null) capsule.enabled = false;
         cat.OnCatched();
@@ -175,10 +278,13 @@ public sealed partial class PoliceController : Component
             .OnComplete(() => SetState(2));
     }
 
+    /// <summary>Ends the patrol: the walk, its turns and the legs that would follow.</summary>
     private void StopWalking()
     {
+        chain = Chain.None;
+        move.active = false;
+        turn.active = false;
         if (rb is not null) rb.DOKill();
-        Tweens.Kill(this);
     }
 
     public void OnLose()

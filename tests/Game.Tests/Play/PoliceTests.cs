@@ -162,6 +162,21 @@ public class PoliceTests
     }
 
     [Fact]
+    public void Patrols_of_every_kind_allocate_nothing_leg_after_leg()
+    {
+        using var kit = new PlayKit();
+        kit.Load("cat at=0,-8\ngoal at=4,7\n" +
+                 "officer id=a at=-4,-2 move=incremental points=-4,-2;4,-2;0,2 speed=4 moveDelay=0.2 rotateDelay=0.1 view=2 angle=40\n" +
+                 "officer id=b at=3,5 action=lookAround rotateDuration=0.7 view=2 angle=40\n" +
+                 "officer id=c at=-3,5 action=lookToPoints points=-4,6;-2,6;-3,4 rotateDuration=0.6 rotateDelay=0.1 view=2 angle=40");
+        kit.Seconds(3f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        kit.Seconds(6f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(kit.Officer("a").IsPatrolling);
+    }
+
+    [Fact]
     public void Patrols_and_checks_stand_still_while_game_time_is_stopped()
     {
         using var kit = new PlayKit();
