@@ -117,6 +117,29 @@ public class PopupTests
         Assert.False(popup.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void A_popup_without_animation_is_done_at_once_and_one_that_destroys_itself_goes_away_on_hide()
+    {
+        using var host = new HeadlessHost();
+        var plain = Popup(PopupAnimationType.none, Vector2.Zero);
+        var events = new List<string>();
+        plain.onCompleted = show => events.Add(show ? "shown" : "hidden");
+        plain.gameObject.SetActive(true);
+        Assert.True(plain.isAnimationCompleted);
+        Assert.Equal(new[] { "shown" }, events);
+        plain.OnHide();
+        Assert.False(plain.gameObject.activeSelf);
+        Assert.Equal(new[] { "shown", "hidden" }, events);
+
+        var once = Popup(PopupAnimationType.scale, Vector2.Zero);
+        once.destroyOnHide = true;
+        once.gameObject.SetActive(true);
+        host.RunFor(0.2f);
+        once.OnHide();
+        host.RunFor(0.2f);
+        Assert.True(once == null, "the popup should be destroyed after its exit");
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 15f)]
