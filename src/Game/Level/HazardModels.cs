@@ -17,8 +17,8 @@ public static class HazardModels
     public static readonly Color DeadFloor = Color.FromHex("#2E3A44");
     public static readonly Color Wire = Color.FromHex("#8A939E");
     public static readonly Color Flash = Color.FromHex("#FFF2A8");
-    public static readonly Color Bullet = Color.FromHex("#FFF7C2");
-    public static readonly Color TankBullet = Color.FromHex("#B8FF6B");
+    public static readonly Color Bullet = Color.FromHex("#FF5A1F");
+    public static readonly Color TankBullet = Color.FromHex("#4CB82E");
 
     /// <summary>A hum for live hazards: a low buzz that loops without a click.</summary>
     private static AudioClip? humClip;

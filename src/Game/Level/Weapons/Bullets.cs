@@ -15,9 +15,13 @@ public static class Bullets
         box.isTrigger = true;
         box.size = new Vector3(0.18f, 0.18f, 0.3f);
         var c = fromTank ? HazardModels.TankBullet : HazardModels.Bullet;
-        var slug = Primitive.Create(PrimitiveType.Capsule, c, go.transform, Vector3.Zero, new Vector3(0.14f, 0.12f, 0.14f), "Slug");
+        // A hot slug with a pale core, big enough to read on the light floor; it casts a small shadow.
+        go.AddComponent<BlobShadow>().radius = 0.16f;
+        var slug = Primitive.Create(PrimitiveType.Capsule, c, go.transform, Vector3.Zero, new Vector3(0.22f, 0.17f, 0.22f), "Slug");
         slug.transform.localEulerAngles = new Vector3(90, 0, 0);
         slug.material.unlit = true;
+        var core = Primitive.Create(PrimitiveType.Sphere, HazardModels.Flash, go.transform, new Vector3(0, 0.02f, 0.08f), new Vector3(0.12f, 0.12f, 0.14f), "Core");
+        core.material.unlit = true;
         var smoke = new GameObject("Smoke", go.transform);
         smoke.transform.localPosition = new Vector3(0, 0, -0.15f);
         var puff = smoke.AddComponent<ParticleSystem>();
@@ -34,7 +38,7 @@ public static class Bullets
         puff.maxParticles = 16;
         var trail = go.AddComponent<TrailRenderer>();
         trail.time = BulletController.TrailSeconds;
-        trail.startWidth = 0.12f;
+        trail.startWidth = 0.18f;
         trail.endWidth = 0f;
         trail.startColor = c.WithAlpha(0.8f);
         trail.endColor = c.WithAlpha(0f);
