@@ -33,6 +33,7 @@ public sealed class SightGrid : Component
     private Obb[] statics = Array.Empty<Obb>();
     private Obb[] movables = Array.Empty<Obb>();
     private bool[] movableLive = Array.Empty<bool>();
+    private bool[] staticWasLive = Array.Empty<bool>();
     private int[] cellStart = Array.Empty<int>();
     private int[] cellItems = Array.Empty<int>();
     private int[] stamp = Array.Empty<int>();
@@ -72,8 +73,7 @@ public sealed class SightGrid : Component
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, out float distance)
     {
-        if (dirty) Rebuild();
-        if (movableFrame != Time.frameCount) RefreshMovables();
+        Refresh();
         var best = float.PositiveInfinity;
         var ox = origin.X; var oz = origin.Z;
         var dx = dir.X; var dz = dir.Z;
@@ -195,8 +195,7 @@ public sealed class SightGrid : Component
     /// </summary>
     public void BeginFan(Vector3 origin, float radius, float firstAngle, float span, int layerMask)
     {
-        if (dirty) Rebuild();
-        if (movableFrame != Time.frameCount) RefreshMovables();
+        Refresh();
         fanOx = origin.X; fanOz = origin.Z;
         fanRadius = radius;
         fanFirst = firstAngle;
@@ -335,13 +334,27 @@ public sealed class SightGrid : Component
         return l > 1e-6f ? f / l : fallback;
     }
 
+    private static bool Live(Collider? c) => c != null && c.isActiveAndEnabled && !c.isTrigger;
+
+    // Once a frame: a wall that a level action hid or removed (or showed again) is sorted in again, so sight
+    // never stops at a wall that is gone; movable blockers are read afresh.
+    private void Refresh()
+    {
+        if (!dirty && movableFrame == Time.frameCount) return;
+        if (!dirty)
+            for (var i = 0; i < staticSources.Count; i++)
+                if (Live(staticSources[i]) != staticWasLive[i]) { dirty = true; break; }
+        if (dirty) Rebuild();
+        RefreshMovables();
+    }
+
     private void RefreshMovables()
     {
         movableFrame = Time.frameCount;
         for (var i = 0; i < movables.Length; i++)
         {
             var c = movableSources[i];
-            var live = c != null && c.isActiveAndEnabled && !c.isTrigger;
+            var live = Live(c);
             movableLive[i] = live;
             if (live) movables[i] = Pose(c!);
         }
@@ -355,7 +368,8 @@ public sealed class SightGrid : Component
         movables = new Obb[movableSources.Count];
         movableLive = new bool[movableSources.Count];
         movableFrame = -1;
-        var live = staticSources.Where(c => c.isActiveAndEnabled && !c.isTrigger).ToList();
+        staticWasLive = staticSources.Select(Live).ToArray();
+        var live = staticSources.Where(Live).ToList();
         statics = live.Select(Pose).ToArray();
         stamp = new int[statics.Length];
         if (statics.Length == 0) { cols = rows = 0; return; }

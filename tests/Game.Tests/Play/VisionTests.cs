@@ -78,7 +78,7 @@ public class VisionTests
         using var f = new Fixture(useGrid);
         // Two blocks with a gap of 0.4 at x 0: narrower than the cat, which is still caught through it.
         f.Wall(-1.2f, 2f, 2f, 0.5f);
-        f.Wall(1.2f, 2f, 2f, 0.5f);
+        var right = f.Wall(1.2f, 2f, 2f, 0.5f);
         Assert.True(f.Sees(0f, 3.5f));
         Assert.False(f.Sees(0.8f, 3.5f));
         Assert.False(f.Sees(-1.5f, 3.2f));
@@ -89,6 +89,16 @@ public class VisionTests
         door.gameObject.SetActive(false);
         f.host.Step();
         Assert.True(f.Sees(0f, 3.5f));
+        // A wall that the level hides (a trigger's action) no longer stops sight, and stops it again when shown.
+        right.gameObject.SetActive(false);
+        f.host.Step();
+        Assert.True(f.Sees(0.8f, 3.5f));
+        right.gameObject.SetActive(true);
+        f.host.Step();
+        Assert.False(f.Sees(0.8f, 3.5f));
+        EngineObject.Destroy(right.gameObject);
+        f.host.Step();
+        Assert.True(f.Sees(0.8f, 3.5f));
     }
 
     [Fact]
