@@ -52,22 +52,22 @@ public static class LevelEffects
         var root = Root("CapturePuff", at);
         var dust = Burst(root.transform, "Dust", new Vector3(0, 0.35f, 0));
         dust.shape = ParticleShape.Hemisphere;
-        dust.burstCount = 18;
-        dust.startSpeed = 2.6f; dust.speedRandomness = 0.6f; dust.drag = 4f; dust.gravityModifier = -0.05f;
-        dust.startLifetime = 0.75f; dust.lifetimeRandomness = 0.35f;
-        dust.startSize = 0.45f; dust.endSize = 0.95f; dust.sizeRandomness = 0.4f;
-        dust.shapeRadius = 0.3f;
-        // Warm grey so the cloud reads on the pale floor as well as on the walls.
-        dust.startColor = Color.FromHex("#C9BFAE", 0.95f);
-        dust.endColor = Color.FromHex("#8F8577", 0f);
+        dust.burstCount = 20;
+        dust.startSpeed = 3.6f; dust.speedRandomness = 0.45f; dust.drag = 2.2f; dust.gravityModifier = -0.05f;
+        dust.startLifetime = 0.7f; dust.lifetimeRandomness = 0.3f;
+        dust.startSize = 0.75f; dust.endSize = 1.3f; dust.sizeRandomness = 0.35f;
+        dust.shapeRadius = 0.35f;
+        // Cool blue-grey clouds: on the warm pale floor a warm grey vanishes, a cool one stands out.
+        dust.startColor = Color.FromHex("#C3CBE0");
+        dust.endColor = Color.FromHex("#6F7A98", 0f);
 
-        var stars = Burst(root.transform, "Stars", new Vector3(0, 0.9f, 0));
+        var stars = Burst(root.transform, "Stars", new Vector3(0, 1.1f, 0));
         stars.shape = ParticleShape.Ring;
-        stars.burstCount = 8;
-        stars.startSpeed = 2.2f; stars.speedRandomness = 0.2f; stars.drag = 2.5f; stars.gravityModifier = 0.1f;
-        stars.startLifetime = 0.9f; stars.lifetimeRandomness = 0.2f;
-        stars.startSize = 0.3f; stars.endSize = 0.12f;
-        stars.shapeRadius = 0.05f;
+        stars.burstCount = 10;
+        stars.startSpeed = 3.4f; stars.speedRandomness = 0.15f; stars.drag = 1.6f; stars.gravityModifier = 0.15f;
+        stars.startLifetime = 0.8f; stars.lifetimeRandomness = 0.15f;
+        stars.startSize = 0.5f; stars.endSize = 0.22f;
+        stars.shapeRadius = 0.3f;
         stars.startColor = P.Gold;
         stars.endColor = P.Gold.WithAlpha(0f);
         Play(root);
