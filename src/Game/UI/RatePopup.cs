@@ -23,6 +23,8 @@ public sealed class RatePopup : Component
     public Color colorEnable = Color.FromHex("#FFC83D");
     public Color colorDisable = Color.FromHex("#D5D9E0");
     public int ratedStar;
+    /// <summary>Closed or submitted since it was switched on: a second tap while it leaves is not a second answer.</summary>
+    private bool answered;
 
     /// <summary>Where the popup was opened from, reported with its events.</summary>
     public static string ratePosition = "popup_settings";
@@ -31,6 +33,7 @@ public sealed class RatePopup : Component
 
     protected override void OnEnable()
     {
+        answered = false;
         OnStarTapped(0);
         if (btnOk != null) btnOk.interactable = false;
         Log("rate_show", "rate_position", ratePosition);
@@ -57,12 +60,16 @@ public sealed class RatePopup : Component
 
     public void OnCloseTapped()
     {
+        if (answered) return;
+        answered = true;
         Log("rate_notNow", "rate_position", ratePosition);
         actionClose?.Invoke();
     }
 
     public void OnOkTapped()
     {
+        if (answered) return;
+        answered = true;
         OnOpenStore();
         Log("rate_submit", "rate_star", ratedStar.ToString(System.Globalization.CultureInfo.InvariantCulture));
         UserData.nextLevelShowRate = NeverAgain;

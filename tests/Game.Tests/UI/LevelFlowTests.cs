@@ -166,6 +166,8 @@ public class LevelFlowTests
         driver.Click("Star3");
         Assert.True(driver.CanClick("ButtonOk", out _));
         driver.Click("ButtonOk");
+        // A second tap while the popup leaves is not a second rating.
+        driver.TryClick("ButtonOk");
         Assert.Equal(RatePopup.NeverAgain, UserData.nextLevelShowRate);
         Assert.Equal(UrlOpener.StorePagePrefix + Application.identifier, Assert.Single(opened));
         Assert.Equal("3", ShellKit.Events().Single(e => e.Name == "rate_submit").Text("rate_star"));
