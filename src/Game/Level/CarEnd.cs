@@ -53,11 +53,15 @@ public sealed class CarEnd : Component
         }
         cat?.catController?.catAnimator?.Play("Jump_Start");
         if (catObject.GetComponent<Rigidbody>() is { } body) body.velocity = Vector3.Zero;
+        // An officer may still catch the cat until it is inside; a caught cat is not driven off to a win.
+        bool Lost() => cat is { isCatched: true };
         OnDoorOpen(() =>
         {
+            if (Lost()) return;
             var jump = catTargetPosition is not null ? catTransform.DOMove(catTargetPosition.position, 0.3f) : null;
             void Close() => OnDoorClose(() =>
             {
+                if (Lost()) return;
                 catObject.SetActive(false);
                 SetState(3);
                 var target = carTargetPosition is not null ? carTargetPosition.position : transform.position;

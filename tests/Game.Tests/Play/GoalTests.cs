@@ -86,6 +86,24 @@ public class GoalTests
     }
 
     [Fact]
+    public void A_cat_caught_while_it_boards_the_car_is_not_driven_off_to_a_win()
+    {
+        using var kit = new PlayKit();
+        // An officer standing by turns to the car while the cat is boarding.
+        kit.Load("cat at=0,-6\ncar id=car at=0,2 catTarget=0,2.3 carTarget=8,2\nofficer id=cop at=3.5,0.5 yaw=0 speed=0 view=5 angle=40");
+        var cat = kit.Cat;
+        var car = GameObject.Find("car")!.transform;
+        kit.Steer(new Vector2(0, 1));
+        Assert.True(kit.host.RunUntil(() => !cat.allowControl, 600));
+        kit.Steer(Vector2.Zero);
+        kit.Officer("cop").transform.rotation = Mathf.Euler(0, -90, 0);
+        kit.Seconds(3f);
+        Assert.True(cat.isCatched);
+        Assert.Equal((false, "police"), Assert.Single(kit.outcomes));
+        Assert.Equal(new Vector2(0, 2), PlayKit.Floor(car));
+    }
+
+    [Fact]
     public void The_car_bobs_while_it_waits_and_removes_win_checkers_that_touch_it()
     {
         using var kit = new PlayKit();
