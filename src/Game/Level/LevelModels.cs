@@ -112,12 +112,14 @@ public static class LevelModels
         trail.SetActive(false);
         var box = new GameObject("HidingBox", root);
         var boxModel = Pivot(box.transform, "BoxModel", Vector3.Zero);
-        Part(PrimitiveType.Box, P.Cardboard, boxModel, new Vector3(0, 0.38f, 0), new Vector3(0.95f, 0.76f, 1.05f), "Box");
-        Part(PrimitiveType.Box, Color.Lerp(P.Cardboard, P.Ink, 0.25f), boxModel, new Vector3(0, 0.77f, 0), new Vector3(0.12f, 0.02f, 1.06f), "Tape");
-        var flapL = Pivot(boxModel, "FlapL", new Vector3(-0.47f, 0.76f, 0));
-        Part(PrimitiveType.Box, Color.Lerp(P.Cardboard, P.White, 0.15f), flapL, new Vector3(0.24f, 0.01f, 0), new Vector3(0.47f, 0.03f, 1.0f), "Flap");
-        var flapR = Pivot(boxModel, "FlapR", new Vector3(0.47f, 0.76f, 0));
-        Part(PrimitiveType.Box, Color.Lerp(P.Cardboard, P.White, 0.15f), flapR, new Vector3(-0.24f, 0.01f, 0), new Vector3(0.47f, 0.03f, 1.0f), "Flap");
+        var boxRig = box.AddComponent<HidingBoxRig>();
+        var shell = boxRig.box = Pivot(boxModel, "Shell", Vector3.Zero);
+        Part(PrimitiveType.Box, P.Cardboard, shell, new Vector3(0, 0.38f, 0), new Vector3(0.95f, 0.76f, 1.05f), "Box");
+        Part(PrimitiveType.Box, Color.Lerp(P.Cardboard, P.Ink, 0.25f), shell, new Vector3(0, 0.77f, 0), new Vector3(0.12f, 0.02f, 1.06f), "Tape");
+        boxRig.flapL = Pivot(shell, "FlapL", new Vector3(-0.47f, 0.76f, 0));
+        Part(PrimitiveType.Box, Color.Lerp(P.Cardboard, P.White, 0.15f), boxRig.flapL, new Vector3(0.24f, 0.01f, 0), new Vector3(0.47f, 0.03f, 1.0f), "Flap");
+        boxRig.flapR = Pivot(shell, "FlapR", new Vector3(0.47f, 0.76f, 0));
+        Part(PrimitiveType.Box, Color.Lerp(P.Cardboard, P.White, 0.15f), boxRig.flapR, new Vector3(-0.24f, 0.01f, 0), new Vector3(0.47f, 0.03f, 1.0f), "Flap");
         box.SetActive(false);
         return rig;
     }

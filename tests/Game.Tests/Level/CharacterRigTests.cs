@@ -165,4 +165,26 @@ public class CharacterRigTests
         Assert.InRange(peaks, 4, 12);
         Assert.True(widths.Max() > calm * 1.5f, "the rim swells well past its calm width");
     }
+
+    [Fact]
+    public void The_hiding_box_drops_over_the_cat_each_time_it_is_shown_and_folds_its_flaps_shut()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        var cat = new GameObject("Cat");
+        LevelModels.Cat(cat.transform);
+        var box = cat.transform.GetChild(2).gameObject;
+        var rig = box.GetComponent<HidingBoxRig>()!;
+        for (var round = 0; round < 2; round++)
+        {
+            box.SetActive(true);
+            host.Step();
+            Assert.True(rig.box.localPosition.Y > HidingBoxRig.DropHeight * 0.8f, "it starts above the cat");
+            Assert.True(Mathf.Angle(Quaternion.Identity, rig.flapL.localRotation) > 60f, "with its flaps open");
+            host.RunFor(0.6f);
+            Assert.Equal(0f, rig.box.localPosition.Y, 3);
+            Assert.True(Mathf.Angle(Quaternion.Identity, rig.flapL.localRotation) < 1f, "and lands shut");
+            box.SetActive(false);
+            host.Step();
+        }
+    }
 }
