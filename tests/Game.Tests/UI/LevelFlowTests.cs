@@ -165,6 +165,9 @@ public class LevelFlowTests
         Assert.False(driver.CanClick("ButtonOk", out var why), "submit without a star: " + why);
         driver.Click("Star3");
         Assert.True(driver.CanClick("ButtonOk", out _));
+        var rate = ui.goPopupRate.GetComponent<RatePopup>()!;
+        Assert.Equal(3, rate.ratedStar);
+        Assert.Equal(new[] { true, true, true, false, false }, rate.listButtons.Select(b => b.GetComponent<Image>()!.color == rate.colorEnable));
         driver.Click("ButtonOk");
         // A second tap while the popup leaves is not a second rating.
         driver.TryClick("ButtonOk");
