@@ -81,6 +81,8 @@ public class LevelFlowTests
         Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 30), "closing the rating did not load the next level");
         Assert.Equal(6, ManagerUI.instance!.level);
         Assert.Equal("LEVEL 6", ManagerUI.instance.textLevelHome!.text);
+        // The level left behind no longer decides the music: the new home overlay has the home tune.
+        Assert.Same(Game.Audio.GameSounds.Get(Game.Audio.GameSounds.MusicHome), BackgroundMusicSource.instance!.GetComponent<AudioSource>()!.clip);
         var notNow = Assert.Single(ShellKit.Events(), e => e.Name == "rate_notNow");
         Assert.Equal("level_end", notNow.Text("rate_position"));
         Assert.Equal(10, UserData.nextLevelShowRate);
