@@ -24,6 +24,8 @@ public sealed class Autopilot : IEngineSystem
     public const float Arrive = 0.12f;
     /// <summary>A walk that makes no progress for this long is given up (a wall in the way), in game seconds.</summary>
     public const float StuckSeconds = 2.5f;
+    /// <summary>The canvas of the screen shown instead of a level that cannot be opened.</summary>
+    public const string ErrorScreenCanvas = "CanvasLevelError";
 
     private static Autopilot? current;
 
@@ -92,6 +94,13 @@ public sealed class Autopilot : IEngineSystem
         {
             Stick(Vector2.Zero);
             playing = null;
+            // A level that cannot be opened shows its error screen: go on to the next level, as a player would.
+            var error = GameObject.Find(ErrorScreenCanvas);
+            if (error != null && error.activeInHierarchy && Looked(error) && FindChild(error.transform, "ButtonNext") is { } next)
+            {
+                Debug.LogWarning("[Autopilot] " + SceneManager.GetActiveScene().name + " cannot be opened: going on to the next level");
+                TapOn(next);
+            }
             return;
         }
         if (!ReferenceEquals(ui, playing)) BeginLevel(ui);

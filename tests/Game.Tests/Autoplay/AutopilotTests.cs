@@ -69,4 +69,19 @@ public class AutopilotTests
 
     private static float[] Waits(IEnumerable<AutopilotStep> plan) =>
         plan.Where(s => s.Kind == AutopilotStepKind.Wait).Select(s => MathF.Round(s.Seconds, 4)).ToArray();
+
+    [Fact]
+    public void A_level_that_cannot_be_opened_is_skipped_so_a_run_of_levels_never_hangs()
+    {
+        using var host = new HeadlessHost();
+        GameInstaller.Install();
+        Game.Level.LevelLoader.SetText("Level_2b", "level name=Level_2b\narea size=11,19\n");
+        UserData.level = 2;
+        Autopilot.Install();
+        host.LoadSceneNow("Level_2b");
+        Assert.NotNull(GameObject.Find(Autopilot.ErrorScreenCanvas));
+        Assert.True(host.RunUntil(() => ManagerUI.instance != null, 120), "the autopilot stayed on the error screen");
+        Assert.Equal(3, UserData.level);
+        Assert.Equal("Level_3b", SceneManager.GetActiveScene().name);
+    }
 }
