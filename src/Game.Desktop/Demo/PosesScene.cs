@@ -18,8 +18,8 @@ public static class PosesScene
     public static readonly (string name, Bounds view)[] Views =
     {
         (Name, new Bounds(new Vector3(0, 0.5f, 0), new Vector3(8f, 1f, 11f))),
-        (Name + "-cats", new Bounds(new Vector3(0, 0.5f, 3.8f), new Vector3(8f, 1f, 1.6f))),
-        (Name + "-officers", new Bounds(new Vector3(0, 1f, -0.6f), new Vector3(8f, 2f, 5.4f))),
+        (Name + "-cats", new Bounds(new Vector3(-2f, 0.5f, 3.8f), new Vector3(3.2f, 1f, 1.4f))),
+        (Name + "-officers", new Bounds(new Vector3(-1f, 1f, 0.6f), new Vector3(4.4f, 2f, 1.8f))),
         (Name + "-car", new Bounds(new Vector3(1.5f, 0.6f, -3.3f), new Vector3(3.4f, 1.2f, 3.4f))),
     };
 

@@ -91,6 +91,9 @@ public static class LevelModels
         var tail = rig.tail = Pivot(body, "Tail", new Vector3(0, 0.44f, -0.44f), new Vector3(-40, 0, 0));
         Part(PrimitiveType.Capsule, fur, tail, new Vector3(0, 0.14f, 0), new Vector3(0.13f, 0.14f, 0.13f), "TailBase");
         var tip = rig.tailTip = Pivot(tail, "TailEnd", new Vector3(0, 0.28f, 0), new Vector3(-30, 0, 0));
+        // Round joints keep the bent tail one piece instead of a string of links.
+        Part(PrimitiveType.Sphere, fur, tip, Vector3.Zero, new Vector3(0.125f, 0.125f, 0.125f), "TailJoint");
+        Part(PrimitiveType.Sphere, fur, tail, Vector3.Zero, new Vector3(0.14f, 0.14f, 0.14f), "TailRoot");
         Part(PrimitiveType.Capsule, fur, tip, new Vector3(0, 0.1f, 0), new Vector3(0.12f, 0.11f, 0.12f), "TailMid");
         Part(PrimitiveType.Sphere, light, tip, new Vector3(0, 0.22f, 0), new Vector3(0.15f, 0.16f, 0.15f), "TailTip");
 
