@@ -12,7 +12,7 @@ namespace Game.UI;
 /// and this controller turns it into the level-end event, stored progress, an interstitial and the end popups, and
 /// moves on to the next scene (offering the rating popup on its schedule).
 /// </summary>
-public sealed class ManagerUI : Component, ILevelInterface
+public sealed partial class ManagerUI : Component, ILevelInterface
 {
     public const int TutorialBuildIndex = 1;
     public const string CaughtTitle = "CAUGHT!";
@@ -142,19 +142,6 @@ public sealed class ManagerUI : Component, ILevelInterface
         ZenoMOD.Analytics?.LogEvent("level_end", LevelParameters("lose"));
     }
 
-    /// <summary>
-    /// The popups after a win. The cosmetic offers (trail try-out, skin progress) come in front of the win popup
-    /// when the cosmetics are installed; until then the win popup shows straight away.
-    /// </summary>
-    public void ShowEndLevelPopups() => CheckPopupSkin();
-
-    /// <summary>The step after the trail offer: the skin progress when there is one, otherwise the win popup.</summary>
-    public void CheckPopupSkin()
-    {
-        if (goPopupUnlockTrail != null) goPopupUnlockTrail.SetActive(false);
-        Show(goPopupWin);
-    }
-
     // ------------------------------------------------------------------ moving on
 
     public void OnNextLevel()
@@ -216,7 +203,7 @@ public sealed class ManagerUI : Component, ILevelInterface
             var settings = goPopupSettings!.GetComponentInParent<SettingsController>() ?? GetComponentInChildren<SettingsController>(true);
             if (settings != null) settings.OnCloseTapped(); else Hide(goPopupSettings);
         }
-        else if (IsOpen(goPopupSkinShop)) Hide(goPopupSkinShop);
+        else if (OnBackKeyCosmetics()) { }
         else if (IsOpen(goPopupWin)) OnNextLevel();
         else if (IsOpen(goPopupLose)) OnReplay();
     }
@@ -237,7 +224,7 @@ public sealed class ManagerUI : Component, ILevelInterface
     }
 
     private bool AnyPopupOpen() =>
-        IsOpen(goPopupSettings) || IsOpen(goPopupRate) || IsOpen(goPopupSkinShop) || IsOpen(goPopupWin) || IsOpen(goPopupLose);
+        IsOpen(goPopupSettings) || IsOpen(goPopupRate) || IsOpen(goPopupSkinShop) || IsOpen(goPopupWin) || IsOpen(goPopupLose) || CosmeticPopupOpen();
 
     private static bool IsOpen(GameObject? popup) => popup != null && popup.activeInHierarchy;
 

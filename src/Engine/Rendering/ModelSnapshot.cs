@@ -1,0 +1,267 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws the solid meshes under one object into <see cref="texture"/> on the CPU: shop icons and the preview
+/// models of popups, which the interface shows as pictures. Works headless, so icons exist (and can be checked)
+/// without a window. Lit like the world (ambient plus one light), procedural masks of the materials included,
+/// rendered at twice the size and averaged down for soft edges. Renderers marked not <see cref="Renderer.visible"/>
+/// are drawn too: a model kept only for pictures hides itself from the world camera that way. The buffers are
+/// made once, so rendering again (a preview that moves) allocates nothing.
+/// </summary>
+public sealed class ModelSnapshot
+{
+    private const int Super = 2;
+    private readonly int w, h;
+    private readonly float[] depth;
+    private readonly float[] rgba;
+    private readonly List<MeshRenderer> renderers = new();
+    private Vector3 eye, right, up, fwd;
+    private float focal;
+
+    public PixelTexture texture { get; }
+
+    /// <summary>Direction the light shines along, in world axes.</summary>
+    public Vector3 lightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    public float ambient { get; set; } = 0.6f;
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView { get; set; } = 30f;
+
+    public ModelSnapshot(int width, int height)
+    {
+        texture = new PixelTexture(width, height);
+        w = width * Super;
+        h = height * Super;
+        depth = new float[w * h];
+        rgba = new float[w * h * 4];
+    }
+
+    /// <summary>
+    /// Looks at <paramref name="target"/> from <paramref name="distance"/> units away, pitched down by
+    /// <paramref name="pitch"/> and turned by <paramref name="yaw"/> degrees, and draws every active mesh under
+    /// <paramref name="root"/>. Returns the number of triangles drawn.
+    /// </summary>
+    public int Render(Transform root, Vector3 target, float distance, float pitch, float yaw)
+    {
+        var rot = Mathf.Euler(pitch, yaw, 0f);
+        fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        right = Vector3.Transform(Vector3.UnitX, rot);
+        up = Vector3.Transform(Vector3.UnitY, rot);
+        eye = target - fwd * distance;
+        focal = h * 0.5f / MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        Array.Fill(depth, float.MaxValue);
+        Array.Clear(rgba);
+
+        renderers.Clear();
+        Collect(root, renderers);
+        var drawn = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                var m = r.DrawMaterial;
+                var clear = m.transparent || m.color.a < 0.999f;
+                if (clear != (pass == 1)) continue;
+                drawn += DrawRenderer(r, m, clear);
+            }
+        }
+        Resolve();
+        return drawn;
+    }
+
+    private static void Collect(Transform t, List<MeshRenderer> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        var r = go.GetComponent<MeshRenderer>();
+        if (r is not null && r.enabled && r.mesh is not null) into.Add(r);
+        for (var i = 0; i < t.childCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    private int DrawRenderer(MeshRenderer r, Material m, bool clear)
+    {
+        var mesh = r.mesh!;
+        var world = r.transform.localToWorldMatrix;
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var count = 0;
+        if (mesh.primitive is { } kind)
+        {
+            var g = PrimitiveGeometry.Get(kind);
+            var idx = g.indices;
+            for (var t = 0; t + 2 < idx.Length; t += 3)
+            {
+                int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+                count += Triangle(
+                    Vector3.Transform(g.positions[a], world), Vector3.Transform(g.positions[b], world), Vector3.Transform(g.positions[c], world),
+                    Normal(g.normals[a], normalMatrix), Normal(g.normals[b], normalMatrix), Normal(g.normals[c], normalMatrix),
+                    g.uvs[a], g.uvs[b], g.uvs[c], m, clear);
+            }
+            return count;
+        }
+        var verts = mesh.vertices;
+        var tris = mesh.triangles;
+        var uvs = mesh.uv;
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
+            var pa = Vector3.Transform(verts[a], world);
+            var pb = Vector3.Transform(verts[b], world);
+            var pc = Vector3.Transform(verts[c], world);
+            var n = Vector3.Cross(pb - pa, pc - pa);
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            var hasUv = uvs.Length == verts.Length;
+            count += Triangle(pa, pb, pc, n, n, n, hasUv ? uvs[a] : default, hasUv ? uvs[b] : default, hasUv ? uvs[c] : default, m, clear);
+        }
+        return count;
+    }
+
+    private static Vector3 Normal(Vector3 n, in Matrix4x4 normalMatrix)
+    {
+        var v = Vector3.TransformNormal(n, normalMatrix);
+        var l = v.Length();
+        return l > 1e-9f ? v / l : Vector3.UnitY;
+    }
+
+    private float Shade(Vector3 n, Material m)
+    {
+        if (m.unlit) return 1f;
+        // Both sides lit alike, as the world's shader does for its double-sided fans.
+        var diff = MathF.Max(Vector3.Dot(n, -lightDirection), 0f);
+        var facing = MathF.Max(Vector3.Dot(n, -fwd), 0f);
+        return (ambient + (1f - ambient) * diff) * 1.1f + 0.08f * (1f - facing);
+    }
+
+    private int Triangle(Vector3 wa, Vector3 wb, Vector3 wc, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ua, Vector2 ub, Vector2 uc, Material m, bool clear)
+    {
+        if (!Project(wa, out var a) || !Project(wb, out var b) || !Project(wc, out var c)) return 0;
+        var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (MathF.Abs(area) < 1e-6f) return 0;
+        var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        var maxX = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        var maxY = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        if (minX > maxX || minY > maxY) return 0;
+
+        float sa = Shade(na, m), sb = Shade(nb, m), sc = Shade(nc, m);
+        var scale = m.mainTextureScale;
+        var offset = m.mainTextureOffset;
+        var textured = m.texture != TextureKind.None;
+        var col = m.color;
+        var sec = m.secondaryColor;
+        var em = m.emission;
+        var inv = 1f / area;
+        for (var y = minY; y <= maxY; y++)
+        {
+            var py = y + 0.5f;
+            for (var x = minX; x <= maxX; x++)
+            {
+                var px = x + 0.5f;
+                var w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
+                var w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
+                var w2 = 1f - w0 - w1;
+                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
+                var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
+                var i = y * w + x;
+                if (z >= depth[i]) continue;
+                var shade = w0 * sa + w1 * sb + w2 * sc;
+                float r = col.r, g = col.g, bl = col.b, al = col.a;
+                if (textured)
+                {
+                    var u = (w0 * ua.X + w1 * ub.X + w2 * uc.X) * scale.X + offset.X;
+                    var v = (w0 * ua.Y + w1 * ub.Y + w2 * uc.Y) * scale.Y + offset.Y;
+                    var k = Mask(m.texture, u, v);
+                    r = sec.r + (col.r - sec.r) * k; g = sec.g + (col.g - sec.g) * k; bl = sec.b + (col.b - sec.b) * k;
+                    al = sec.a + (col.a - sec.a) * k;
+                }
+                r = r * shade + em.r; g = g * shade + em.g; bl = bl * shade + em.b;
+                var o = i * 4;
+                if (clear)
+                {
+                    // Colours stay straight (not premultiplied) in the buffer, as the solid pass writes them.
+                    var a0 = rgba[o + 3] * (1f - al);
+                    var outA = al + a0;
+                    if (outA <= 1e-6f) continue;
+                    rgba[o] = (r * al + rgba[o] * a0) / outA;
+                    rgba[o + 1] = (g * al + rgba[o + 1] * a0) / outA;
+                    rgba[o + 2] = (bl * al + rgba[o + 2] * a0) / outA;
+                    rgba[o + 3] = outA;
+                }
+                else
+                {
+                    depth[i] = z;
+                    rgba[o] = r; rgba[o + 1] = g; rgba[o + 2] = bl; rgba[o + 3] = 1f;
+                }
+            }
+        }
+        return 1;
+    }
+
+    /// <summary>The procedural masks, as the backend makes them: 1 shows the colour, 0 the secondary colour.</summary>
+    internal static float Mask(TextureKind kind, float u, float v)
+    {
+        static float Frac(float x) => x - MathF.Floor(x);
+        switch (kind)
+        {
+            case TextureKind.Checker:
+                return ((int)MathF.Floor(u * 2f) + (int)MathF.Floor(v * 2f) & 1) == 0 ? 1f : 0f;
+            case TextureKind.Stripes:
+                return Frac(v * 2f) < 0.5f ? 1f : 0f;
+            case TextureKind.Radial:
+                {
+                    var du = Frac(u) - 0.5f; var dv = Frac(v) - 0.5f;
+                    return Mathf.Clamp01(1f - MathF.Sqrt(du * du + dv * dv) * 2f);
+                }
+            default:
+                return 1f;
+        }
+    }
+
+    private bool Project(Vector3 p, out Vector3 s)
+    {
+        var d = p - eye;
+        var z = Vector3.Dot(d, fwd);
+        if (z < 0.05f) { s = default; return false; }
+        var x = Vector3.Dot(d, right);
+        var y = Vector3.Dot(d, up);
+        s = new Vector3(w * 0.5f + x * focal / z, h * 0.5f - y * focal / z, z);
+        return true;
+    }
+
+    /// <summary>Averages each 2x2 block into the texture's pixels (premultiplied, so edges blend into clear).</summary>
+    private void Resolve()
+    {
+        var outPx = texture.pixels;
+        var tw = texture.width;
+        var th = texture.height;
+        for (var y = 0; y < th; y++)
+        {
+            for (var x = 0; x < tw; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < Super; sy++)
+                {
+                    var row = (y * Super + sy) * w;
+                    for (var sx = 0; sx < Super; sx++)
+                    {
+                        var o = (row + x * Super + sx) * 4;
+                        var al = rgba[o + 3];
+                        r += rgba[o] * al; g += rgba[o + 1] * al; b += rgba[o + 2] * al; a += al;
+                    }
+                }
+                var k = (y * tw + x) * 4;
+                if (a <= 1e-5f) { outPx[k] = outPx[k + 1] = outPx[k + 2] = outPx[k + 3] = 0; continue; }
+                outPx[k] = ToByte(r / a);
+                outPx[k + 1] = ToByte(g / a);
+                outPx[k + 2] = ToByte(b / a);
+                outPx[k + 3] = ToByte(a / (Super * Super));
+            }
+        }
+        texture.MarkChanged();
+    }
+
+    private static byte ToByte(float v) => (byte)(Mathf.Clamp01(v) * 255f + 0.5f);
+}

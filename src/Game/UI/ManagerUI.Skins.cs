@@ -1,0 +1,239 @@
+using System.Globalization;
+using Engine;
+using Engine.Tweening;
+using Game.Level;
+using Game.Shell;
+using ZenoMobileAds;
+
+namespace Game.UI;
+
+/// <summary>
+/// The cosmetic end of a won level: the trail try-out offer, the premium-skin progress bar and its unlock popup,
+/// the choice of the next trail on offer and the next premium skin to fill toward, and unlocks through rewarded
+/// adverts. Progress that must outlive the scene lives only in the store.
+/// </summary>
+public sealed partial class ManagerUI
+{
+    /// <summary>Mask height at 0 % and its rise per percent: 2.9 at 0 %, 3.332 at 100 %.</summary>
+    public const float MaskBase = 2.9f, MaskPerPercent = 0.00432f;
+    public const float ProgressFillSeconds = 1f;
+    public const float UnlockPopupDelay = 0.5f;
+
+    public Image? imageTrailIcon;
+    public Text? textSkinProgress;
+    public Transform? maskTransformSkin;
+    public GameObject? goButtonSkinProgressContinue;
+    public CatSkin? catSkinUnlock, catSkinUnlockProgress;
+    public SkinConfigScriptable skinConfig = SkinConfigScriptable.Current;
+
+    private Tween? progressTween;
+
+    /// <summary>The popups after a win: the trail try-out when the cat took the trail pickup, then the skin progress.</summary>
+    public void ShowEndLevelPopups()
+    {
+        var cat = CatMovement.instance;
+        if (trailTryOutId == -1 || cat is null || !cat.isTrailAte) CheckPopupSkin();
+        else ShowPopupTrailUnlock();
+    }
+
+    public void ShowPopupTrailUnlock()
+    {
+        var trails = skinConfig.listTrailConfigs;
+        if ((uint)trailTryOutId >= (uint)trails.Length)
+        {
+            Debug.LogWarning("[ManagerUI] the trail on offer (" + trailTryOutId + ") is not in the catalogue; no try-out popup");
+            CheckPopupSkin();
+            return;
+        }
+        if (imageTrailIcon != null)
+        {
+            imageTrailIcon.sprite = trails[trailTryOutId].icon;
+            if (trails[trailTryOutId].icon is { } icon) imageTrailIcon.rectTransform.sizeDelta = icon.size;
+        }
+        Show(goPopupUnlockTrail);
+        // The offer moves on even when the trail is not taken, and starts again after the last trail.
+        UserData.lastShowedTrailId = trailTryOutId == trails[^1].itemId ? 0 : trailTryOutId;
+    }
+
+    public void CheckPopupSkin()
+    {
+        if (goPopupUnlockTrail != null) goPopupUnlockTrail.SetActive(false);
+        if (UserData.lastShowedPercent < 100 && skinConfig.listPremiumConfigs.Length != UserData.lastShowedPremiumId + 1) ShowPopupSkinProgress();
+        else Show(goPopupWin);
+    }
+
+    public void ShowPopupSkinProgress()
+    {
+        var target = UserData.lastShowedPremiumId;
+        if (target < 0)
+        {
+            Show(goPopupWin);
+            return;
+        }
+        if (catSkinUnlockProgress != null) catSkinUnlockProgress.RefreshSkin(UserData.selectedSkin, target);
+        if (goButtonSkinProgressContinue != null) goButtonSkinProgressContinue.SetActive(false);
+        if (maskTransformSkin != null) maskTransformSkin.gameObject.SetActive(true);
+        Show(goPopupSkinProgress);
+
+        var from = UserData.lastShowedPercent;
+        var to = from + 25;
+        SetProgress(from);
+        var value = from;
+        progressTween.Kill();
+        progressTween = Tweens.To(() => value, v => { value = v; SetProgress(v); }, to, ProgressFillSeconds)
+            .SetEase(Ease.Linear)
+            .SetTarget(this)
+            .OnComplete(() => { if (this != null) ProgressFilled(to); });
+        UserData.lastShowedPercent = to;
+    }
+
+    private void SetProgress(int percent)
+    {
+        if (textSkinProgress != null) textSkinProgress.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (maskTransformSkin != null)
+        {
+            var p = maskTransformSkin.localPosition;
+            maskTransformSkin.localPosition = new System.Numerics.Vector3(p.X, MaskBase + MaskPerPercent * percent, p.Z);
+        }
+    }
+
+    private void ProgressFilled(int target)
+    {
+        if (target != 100)
+        {
+            if (goButtonSkinProgressContinue != null) goButtonSkinProgressContinue.SetActive(true);
+            return;
+        }
+        if (maskTransformSkin != null) maskTransformSkin.gameObject.SetActive(false);
+        GetLockedSkinId();
+        if (UserData.lastShowedPremiumId != -1)
+        {
+            UserData.lastShowedPercent = 0;
+            // The last premium skin is never filled toward: reaching it means nothing is left to fill.
+            if (skinConfig.listPremiumConfigs.Length == UserData.lastShowedPremiumId + 1) UserData.lastShowedPremiumId = -1;
+        }
+        isSkinCompleted = true;
+        Invoke(ShowPopupSkinUnlock, UnlockPopupDelay);
+    }
+
+    /// <summary>Moves the stored progress target to the next locked premium skin after the current one.</summary>
+    public void GetLockedSkinId()
+    {
+        var from = UserData.lastShowedPremiumId;
+        foreach (var entry in skinConfig.listPremiumConfigs)
+        {
+            if (entry.itemId <= from) continue;
+            if (ButtonItem.IsUnlocked(entry.itemId, ItemType.premium)) continue;
+            UserData.lastShowedPremiumId = entry.itemId;
+            return;
+        }
+        UserData.lastShowedPercent = 100;
+        UserData.lastShowedPremiumId = -1;
+    }
+
+    /// <summary>Picks the trail offered in this level: the first locked trail after the last one offered (never the first).</summary>
+    public int GetLockedTrailId()
+    {
+        var from = UserData.lastShowedTrailId;
+        var trails = skinConfig.listTrailConfigs;
+        for (var i = 1; i < trails.Length; i++)
+        {
+            var id = trails[i].itemId;
+            if (id <= from || ButtonItem.IsUnlocked(id, ItemType.trail)) continue;
+            trailTryOutId = id;
+            return id;
+        }
+        return -1;
+    }
+
+    public void OnUnlockTrailTapped()
+    {
+        SetRewardPlacement("trail_" + trailTryOutId.ToString(CultureInfo.InvariantCulture), "popup_unlock_trail");
+        Advertisements.Instance.ShowRewardedVideo("popup_unlock_trail", ActionUnlockTrail);
+    }
+
+    public void ActionUnlockTrail(bool completed)
+    {
+        if (!completed || this == null) return;
+        if (goPopupUnlockTrail != null) goPopupUnlockTrail.SetActive(false);
+        CheckPopupSkin();
+        if (trailTryOutId < 0) return;
+        ButtonItem.SetUnlocked(trailTryOutId, ItemType.trail);
+        UserData.selectedTrail = trailTryOutId;
+    }
+
+    /// <summary>The trail popup's decline control: on to the skin progress.</summary>
+    public void OnNoThanksTrailTapped() => CheckPopupSkin();
+
+    public void OnUnlockSkinTapped()
+    {
+        SetRewardPlacement("premium_" + (UserData.lastShowedPremiumId - 1).ToString(CultureInfo.InvariantCulture), "popup_unlock_skin");
+        Advertisements.Instance.ShowRewardedVideo("popup_unlock_skin", ActionUnlockSkin);
+    }
+
+    public void ActionUnlockSkin(bool completed)
+    {
+        if (!completed || this == null) return;
+        var n = UserData.lastShowedPremiumId - 1;
+        if (n >= 0)
+        {
+            ButtonItem.SetUnlocked(n, ItemType.premium);
+            UserData.selectedPremium = n;
+        }
+        OnNextLevel();
+    }
+
+    public void ShowPopupSkinUnlock()
+    {
+        if (!isSkinCompleted)
+        {
+            OnNextLevel();
+            return;
+        }
+        if (goPopupSkinProgress != null) goPopupSkinProgress.SetActive(false);
+        Show(goPopupSkinUnlock);
+        if (catSkinUnlock != null)
+        {
+            var premium = UserData.lastShowedPremiumId - 1;
+            // With nothing left to unlock the preview wears the player's own dress rather than a skin it cannot win.
+            catSkinUnlock.RefreshSkin(UserData.selectedSkin, premium >= 0 ? premium : UserData.selectedPremium);
+        }
+    }
+
+    /// <summary>The progress popup's continue control.</summary>
+    public void OnSkinProgressContinueTapped()
+    {
+        if (isSkinCompleted) ShowPopupSkinUnlock();
+        else OnNextLevel();
+    }
+
+    private bool CosmeticPopupOpen() =>
+        IsOpen(goPopupUnlockTrail) || IsOpen(goPopupSkinProgress) || IsOpen(goPopupSkinUnlock);
+
+    /// <summary>Escape on a cosmetic popup: the way its decline control goes. True when it handled the key.</summary>
+    private bool OnBackKeyCosmetics()
+    {
+        if (IsOpen(goPopupUnlockTrail)) { CheckPopupSkin(); return true; }
+        if (IsOpen(goPopupSkinUnlock)) { OnNextLevel(); return true; }
+        if (IsOpen(goPopupSkinProgress))
+        {
+            if (goButtonSkinProgressContinue != null && goButtonSkinProgressContinue.activeSelf) OnSkinProgressContinueTapped();
+            return true;
+        }
+        if (IsOpen(goPopupSkinShop))
+        {
+            var shop = goPopupSkinShop!.GetComponent<PopupSkin>();
+            if (shop != null) shop.OnCloseTapped(); else Hide(goPopupSkinShop);
+            return true;
+        }
+        return false;
+    }
+
+    private static void SetRewardPlacement(string reward, string placement)
+    {
+        var main = MainController.Instance;
+        if (main == null) return;
+        main.rewardType = reward;
+        main.screeenReward = placement;
+    }
+}

@@ -1,0 +1,53 @@
+using Engine;
+using Game.Shell;
+using ZenoMobileAds;
+
+namespace Game.UI;
+
+/// <summary>
+/// The shop: one tab per kind of item, a preview cat wearing the current choice, and a close control that puts an
+/// interstitial before it goes.
+/// </summary>
+public sealed class PopupSkin : Component
+{
+    /// <summary>Opened over a level waiting behind its home overlay: the level stays frozen when the shop closes.</summary>
+    public bool isShopBackToGamePlay = true;
+    public ListItemButtons[] tabs = Array.Empty<ListItemButtons>();
+    /// <summary>Tab buttons, in the order of <see cref="tabs"/>; the open one is drawn as pressed in.</summary>
+    public Button[] tabButtons = Array.Empty<Button>();
+
+    public ItemType openTab { get; private set; }
+
+    protected override void OnEnable() => OnTabTapped(openTab);
+
+    public void OnTabTapped(ItemType kind)
+    {
+        openTab = kind;
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var on = tabs[i].tabItemType == kind;
+            if (tabs[i].gameObject.activeSelf != on) tabs[i].gameObject.SetActive(on);
+            if (i < tabButtons.Length && tabButtons[i] != null)
+            {
+                tabButtons[i].style = on ? ButtonStyle.Primary : ButtonStyle.Secondary;
+                var img = tabButtons[i].GetComponent<Image>();
+                if (img != null) img.color = on ? UiFactory.PrimaryGreen : Color.white;
+                var label = tabButtons[i].GetComponentInChildren<Text>();
+                if (label != null) label.color = on ? Color.white : UiFactory.TextDark;
+            }
+        }
+    }
+
+    public void OnCloseTapped()
+    {
+        var main = MainController.Instance;
+        if (main != null) main.screeenInter = "Close_Shop";
+        Advertisements.Instance.ShowInterstitial("Close_Shop", () =>
+        {
+            if (this == null) return;
+            if (isShopBackToGamePlay) Time.timeScale = 0f;
+            var anim = GetComponent<AnimationPopup>();
+            if (anim != null) anim.OnHide(); else gameObject.SetActive(false);
+        });
+    }
+}
