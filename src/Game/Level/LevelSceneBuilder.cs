@@ -45,6 +45,7 @@ public static partial class LevelSceneBuilder
             Place(file, o, root, sight);
         }
         HazardBuilder.Build(file, root);
+        Game.UI.CatWardrobe.DressLevelCat(root);
 
         new GameObject("CanvasLoader").AddComponent<CanvasLoader>();
     }
@@ -85,7 +86,7 @@ public static partial class LevelSceneBuilder
                 Officer(t, o.Number("view"), o.Number("angle"));
                 LevelPlayBuilder.Officer(o, go, root);
                 break;
-            case LevelKinds.Trail: Prop(t, PrimitiveType.Sphere, P.Ribbon, new Vector3(0.45f, 0.45f, 0.45f), 0.2f); Trigger(go, new Vector2(0.8f, 0.8f)); break;
+            case LevelKinds.Trail: Hazards.TrailItem.Build(go); break;
             case LevelKinds.Fit:
                 Trigger(go, size);
                 go.AddComponent<FitCat>();

@@ -49,6 +49,7 @@ public static class LevelInterfaceView
         ui.goPopupLose = BuildLose(s, ui);
         ui.goPopupSettings = BuildSettings(s, ui);
         ui.goPopupRate = BuildRate(s);
+        CosmeticsView.Build(s, ui);
         BuildNotice(s);
 
         root.gameObject.SetActive(wasActive);
@@ -269,7 +270,7 @@ public static class LevelInterfaceView
     // ------------------------------------------------------------------ parts
 
     /// <summary>A hidden popup: a dim backdrop over the whole screen and a rounded panel that animates in.</summary>
-    private static (RectTransform popup, Image panel) Popup(Transform parent, string name, Vector2 size, Vector2 at, PopupAnimationType type)
+    internal static (RectTransform popup, Image panel) Popup(Transform parent, string name, Vector2 size, Vector2 at, PopupAnimationType type)
     {
         var popup = UiFactory.Fill(parent, name);
         var dim = UiFactory.Dim(popup.transform, "Background", 0.9f);
@@ -291,7 +292,7 @@ public static class LevelInterfaceView
     }
 
     /// <summary>A coloured title band across the top of a panel.</summary>
-    private static Text Header(Transform panel, string title, Color color, float panelHeight)
+    internal static Text Header(Transform panel, string title, Color color, float panelHeight)
     {
         var band = UiFactory.Image(panel, "Header", new Vector2(0, panelHeight / 2f - 20f), new Vector2(700, 150), color, Sprite.RoundedRect(40f));
         band.shadow = true;
@@ -305,7 +306,7 @@ public static class LevelInterfaceView
         return text;
     }
 
-    private static void CloseButton(Transform panel, float w, float h, Action onTap)
+    internal static void CloseButton(Transform panel, float w, float h, Action onTap)
     {
         var close = UiFactory.IconButton(panel, "ButtonClose", "close", new Vector2(w / 2f - 30f, h / 2f - 10f), 110, ButtonStyle.Secondary, onTap);
         close.GetComponent<Image>()!.color = Color.white;

@@ -45,6 +45,7 @@ public sealed partial class ManagerUI
             CheckPopupSkin();
             return;
         }
+        SkinIcons.Make(skinConfig);
         if (imageTrailIcon != null)
         {
             imageTrailIcon.sprite = trails[trailTryOutId].icon;

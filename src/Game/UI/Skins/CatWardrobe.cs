@@ -18,6 +18,9 @@ public static class CatWardrobe
     public static readonly string[] TrailNames =
         { "TrailDust", "TrailRainbow", "TrailSparkle", "TrailBubbles", "TrailCandy", "TrailFlame", "TrailNeon" };
 
+    /// <summary>The parent of a picture model's still trails, so a view can leave all of them out at once.</summary>
+    public const string StillTrailHolder = "StillTrails";
+
     private static readonly Color Ink = Color.FromHex("#2D3142");
     private static readonly Color Gold = Color.FromHex("#F2C14E");
     private static readonly Color Red = Color.FromHex("#E63946");
@@ -50,6 +53,15 @@ public static class CatWardrobe
         skin.listPremiumObjects = Accessories(rig);
         skin.listTrailObjects = trailHolder is not null ? LiveTrails(trailHolder) : StillTrails(catRoot);
         return skin;
+    }
+
+    /// <summary>The level's cat wears the player's choice: its wardrobe, with live trails under its trail holder.</summary>
+    public static CatSkin? DressLevelCat(Transform levelRoot)
+    {
+        var cat = levelRoot.gameObject.GetComponentInChildren<CatMovement>(true);
+        var rig = cat?.gameObject.GetComponentInChildren<CatRig>(true);
+        if (cat is null || rig is null) return null;
+        return Furnish(cat.transform, rig, CatSkinMaterialType.gameplay, cat.goTrail != null ? cat.goTrail.transform : cat.transform);
     }
 
     /// <summary>The parts that wear the fur material (chest, paws and tail tip keep their white).</summary>
@@ -222,14 +234,14 @@ public static class CatWardrobe
                     var lane = new GameObject("Ribbon" + k, go.transform);
                     lane.transform.localPosition = new Vector3((k - (lanes - 1) / 2f) * look.width * 0.9f, 0f, 0f);
                     var t = lane.AddComponent<TrailRenderer>();
-                    t.time = 0.75f;
-                    t.startWidth = look.width;
+                    t.time = 1.1f;
+                    t.startWidth = look.width * 1.4f;
                     t.endWidth = look.width * 0.15f;
                     t.minVertexDistance = 0.08f;
                     var head = lanes > 1 ? look.colors[k] : look.colors[0];
                     var tail = lanes > 1 ? look.colors[k] : look.colors[^1];
-                    t.startColor = head.WithAlpha(0.9f);
-                    t.endColor = tail.WithAlpha(0f);
+                    t.startColor = head;
+                    t.endColor = tail.WithAlpha(0.05f);
                 }
             }
             if (!look.ribbon || look.rises)
@@ -261,11 +273,12 @@ public static class CatWardrobe
     public static GameObject[] StillTrails(Transform catRoot)
     {
         var list = new GameObject[TrailNames.Length];
+        var holder = new GameObject(StillTrailHolder, catRoot).transform;
         for (var i = 0; i < TrailNames.Length; i++)
         {
             var name = TrailNames[i];
             var look = Look(name);
-            var go = new GameObject(name, catRoot);
+            var go = new GameObject(name, holder);
             go.transform.localPosition = new Vector3(0f, 0.25f, -0.35f);
             const int steps = 9;
             var rand = new Random(77 + i);
@@ -273,7 +286,7 @@ public static class CatWardrobe
             {
                 var k = s / (float)(steps - 1);
                 // A gentle S-bend away from the cat, thinning and fading toward its end.
-                var at = new Vector3(MathF.Sin(k * MathF.PI * 1.2f) * 0.35f, 0.05f * MathF.Sin(k * 5f), -k * 1.5f);
+                var at = new Vector3(MathF.Sin(k * MathF.PI * 1.2f) * 0.45f, 0.12f * MathF.Sin(k * 4f), -k * 1.6f);
                 var fade = 1f - 0.75f * k;
                 if (look.ribbon)
                 {
@@ -283,7 +296,7 @@ public static class CatWardrobe
                         var c = lanes > 1 ? look.colors[l] : Color.Lerp(look.colors[0], look.colors[^1], k);
                         var width = look.width * (1f - 0.6f * k);
                         var seg = Part(PrimitiveType.Box, c, go.transform, at + new Vector3((l - (lanes - 1) / 2f) * look.width * 0.9f, 0, 0),
-                            new Vector3(lanes > 1 ? look.width * 0.85f : width, 0.03f, 0.22f), "Ribbon", new Vector3(0, MathF.Cos(k * MathF.PI * 1.2f) * 20f, 0));
+                            new Vector3(lanes > 1 ? look.width * 0.85f : width, 0.07f, 0.22f), "Ribbon", new Vector3(0, MathF.Cos(k * MathF.PI * 1.2f) * 20f, 0));
                         seg.material = Material.Translucent(c.WithAlpha(0.95f * fade));
                         seg.material.unlit = false;
                     }

@@ -15,6 +15,7 @@ public sealed class ListItemButtons : Component
     public void RefreshData()
     {
         var config = skinConfig ?? ManagerUI.instance?.skinConfig ?? SkinConfigScriptable.Current;
+        SkinIcons.Make(config);
         var selected = tabItemType switch
         {
             ItemType.premium => UserData.selectedPremium,

@@ -16,6 +16,9 @@ public sealed class PopupSkin : Component
     /// <summary>Tab buttons, in the order of <see cref="tabs"/>; the open one is drawn as pressed in.</summary>
     public Button[] tabButtons = Array.Empty<Button>();
 
+    /// <summary>The preview cat; on the trail tab it is seen from the side with its trail, elsewhere from the front.</summary>
+    public CatPreview? preview;
+
     public ItemType openTab { get; private set; }
 
     protected override void OnEnable() => OnTabTapped(openTab);
@@ -23,6 +26,7 @@ public sealed class PopupSkin : Component
     public void OnTabTapped(ItemType kind)
     {
         openTab = kind;
+        ViewFor(kind);
         for (var i = 0; i < tabs.Length; i++)
         {
             var on = tabs[i].tabItemType == kind;
@@ -36,6 +40,31 @@ public sealed class PopupSkin : Component
                 if (label != null) label.color = on ? Color.white : UiFactory.TextDark;
             }
         }
+    }
+
+    private void ViewFor(ItemType kind)
+    {
+        if (preview == null || preview.model == null) return;
+        var trails = kind == ItemType.trail;
+        var holder = preview.model.transform.Find(CatWardrobe.StillTrailHolder);
+        if (holder != null && holder.gameObject.activeSelf != trails) holder.gameObject.SetActive(trails);
+        if (trails)
+        {
+            preview.target = SkinIcons.TrailViewTarget;
+            preview.distance = SkinIcons.TrailViewDistance;
+            preview.pitch = SkinIcons.TrailViewPitch;
+            preview.yaw = SkinIcons.TrailViewYaw;
+            preview.sway = 8f;
+        }
+        else
+        {
+            preview.target = new System.Numerics.Vector3(0f, 0.6f, 0f);
+            preview.distance = 3.2f;
+            preview.pitch = 12f;
+            preview.yaw = 155f;
+            preview.sway = 18f;
+        }
+        preview.Render();
     }
 
     public void OnCloseTapped()
