@@ -85,8 +85,11 @@ public sealed class Autopilot : IEngineSystem
         var ad = HouseAdvert.Current;
         if (ad is not null)
         {
+            advertSeen = true;
             Stick(Vector2.Zero);
-            if (ad.CanClose && ad.CloseButton is { } close && Looked(ad)) TapOn(close.gameObject);
+            // A rewarded advert is watched to its end, as a player who wants the reward does.
+            var watched = ad.format != HouseAdFormat.Rewarded || ad.rewardGranted || ad.Remaining <= 0f;
+            if (ad.CanClose && watched && ad.CloseButton is { } close && Looked(ad)) TapOn(close.gameObject);
             return;
         }
         var ui = ManagerUI.instance;
@@ -106,6 +109,7 @@ public sealed class Autopilot : IEngineSystem
         if (!ReferenceEquals(ui, playing)) BeginLevel(ui);
 
         if (Popup(ui.goPopupRate, "ButtonNotNow")) return;
+        if (Cosmetics(ui)) return;
         if (Popup(ui.goPopupWin, "ButtonNext")) return;
         if (Popup(ui.goPopupLose, "ButtonReplay")) return;
         if (ui.IsLevelOver)
@@ -115,11 +119,96 @@ public sealed class Autopilot : IEngineSystem
         }
         if (ui.IsHomeOverlayActive)
         {
+            if (VisitShop(ui)) return;
             // The first press on the joystick starts the level; the middle of the screen holds no button.
             if (Looked(ui.goHomeUI)) TapAt(new Vector2(Screen.width / 2f, Screen.height * 0.45f));
             return;
         }
         Steer();
+    }
+
+    // ------------------------------------------------------------------ cosmetics
+
+    /// <summary>Level whose home overlay the autopilot opens the shop on, to unlock a skin there once per run.</summary>
+    public const int ShopLevel = 2;
+    /// <summary>The shop item the autopilot unlocks: the second ordinary skin.</summary>
+    public const string ShopItem = "Gridskin/Item1/ButtonAD";
+
+    private int trailOffers;
+    private bool trailSeen, trailTried, skinTried;
+    private enum ShopVisit { NotYet, Open, AskedAdvert, Done }
+    private ShopVisit shop;
+    private float shopAskedAt;
+    private bool advertSeen;
+
+    /// <summary>
+    /// The end-of-level cosmetic popups, answered as a player would: the first trail try-out is declined and the
+    /// second accepted; the progress bar is let fill and continued; a premium skin is taken. An offer whose advert
+    /// did not pay (the popup is still there after it) is declined the next time round.
+    /// </summary>
+    private bool Cosmetics(ManagerUI ui)
+    {
+        if (ui.goPopupUnlockTrail != null && ui.goPopupUnlockTrail.activeInHierarchy)
+        {
+            if (!trailSeen) { trailSeen = true; trailOffers++; }
+            var accept = trailOffers == 2 && !trailTried;
+            if (Popup(ui.goPopupUnlockTrail, accept ? "ButtonUnlockTrail" : "ButtonNoThanksTrail") && accept && tap == Tap.Down) trailTried = true;
+            return true;
+        }
+        if (Popup(ui.goPopupSkinProgress, "ButtonContinue")) return true;
+        if (ui.goPopupSkinUnlock != null && ui.goPopupSkinUnlock.activeInHierarchy)
+        {
+            var take = !skinTried;
+            if (Popup(ui.goPopupSkinUnlock, take ? "ButtonUnlockSkin" : "ButtonNoThanksSkin") && take && tap == Tap.Down) skinTried = true;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Once per run, on the home overlay of <see cref="ShopLevel"/>: open the shop, unlock a skin with an advert, close it.</summary>
+    private bool VisitShop(ManagerUI ui)
+    {
+        if (shop == ShopVisit.Done || ui.level != ShopLevel || ui.goPopupSkinShop == null) return false;
+        var popup = ui.goPopupSkinShop;
+        if (!popup.activeInHierarchy)
+        {
+            if (shop != ShopVisit.NotYet) { shop = ShopVisit.Done; return false; }
+            var button = FindChild(ui.goHomeUI!.transform, "ButtonShop");
+            if (button == null) { shop = ShopVisit.Done; return false; }
+            if (Looked(ui.goHomeUI)) { TapOn(button); shop = ShopVisit.Open; }
+            return true;
+        }
+        var anim = popup.GetComponent<AnimationPopup>();
+        if (anim != null && !anim.isAnimationCompleted) return true;
+        if (!Looked(popup)) return true;
+        var badge = FindPath(popup.transform, ShopItem);
+        if (shop == ShopVisit.Open && badge != null && badge.activeInHierarchy)
+        {
+            TapOn(badge);
+            shop = ShopVisit.AskedAdvert;
+            shopAskedAt = Time.unscaledTime;
+            advertSeen = false;
+            return true;
+        }
+        // The advert comes after the ad-wait popup: wait for it (or for the notice that none can be shown).
+        if (shop == ShopVisit.AskedAdvert && !advertSeen && Time.unscaledTime - shopAskedAt < 4f) return true;
+        // Unlocked (or the advert did not pay): done here.
+        var close = FindChild(popup.transform, "ButtonClose");
+        if (close != null) TapOn(close);
+        shop = ShopVisit.Done;
+        return true;
+    }
+
+    private static GameObject? FindPath(Transform root, string path)
+    {
+        var t = root;
+        foreach (var part in path.Split('/'))
+        {
+            var next = FindChild(t, part);
+            if (next == null) return null;
+            t = next.transform;
+        }
+        return t.gameObject;
     }
 
     private void BeginLevel(ManagerUI ui)
@@ -131,6 +220,7 @@ public sealed class Autopilot : IEngineSystem
         step = 0;
         stepStarted = false;
         lookingAt = null;
+        trailSeen = trailTried = skinTried = false;
     }
 
     private void Steer()
@@ -194,7 +284,8 @@ public sealed class Autopilot : IEngineSystem
         if (anim != null && !anim.isAnimationCompleted) return true;
         if (!Looked(popup)) return true;
         var target = FindChild(popup.transform, control);
-        if (target != null) TapOn(target);
+        // A control that is not showing yet (the progress popup's continue while the bar fills) is waited for.
+        if (target != null && target.activeInHierarchy) TapOn(target);
         return true;
     }
 

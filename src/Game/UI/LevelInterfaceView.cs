@@ -48,8 +48,9 @@ public static class LevelInterfaceView
         ui.goPopupWin = BuildWin(s, ui);
         ui.goPopupLose = BuildLose(s, ui);
         ui.goPopupSettings = BuildSettings(s, ui);
-        ui.goPopupRate = BuildRate(s);
+        // Under the rating popup: moving on from the progress or unlock popup can open the rating over them.
         CosmeticsView.Build(s, ui);
+        ui.goPopupRate = BuildRate(s);
         BuildNotice(s);
 
         root.gameObject.SetActive(wasActive);

@@ -53,6 +53,8 @@ public class LevelFlowTests
     public void A_win_on_level_5_logs_the_end_advances_the_level_then_offers_the_rating_and_moves_the_schedule_to_10()
     {
         using var host = new HeadlessHost();
+        // Nothing left to fill toward: the win popup comes straight after the advert.
+        UserData.lastShowedPercent = 100;
         var (ui, driver) = StartAt(host, 5);
         StartPlay(host, driver);
         host.RunFor(6f);
@@ -92,6 +94,8 @@ public class LevelFlowTests
     public void Moving_on_from_a_level_off_the_schedule_loads_the_next_one_at_once()
     {
         using var host = new HeadlessHost();
+        // Nothing left to fill toward: the win popup comes straight after the advert.
+        UserData.lastShowedPercent = 100;
         var (ui, driver) = StartAt(host, 50);
         StartPlay(host, driver);
         ui.ShowPopupWin();
