@@ -49,9 +49,6 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     public int trailTryOutId = -1;
     public bool isSkinCompleted;
 
-    /// <summary>Raised once when the first press starts play.</summary>
-    public event Action? PlayStarted;
-
     private bool outcomeReported;
     private string lossSource = "police";
     private bool leaving;
@@ -101,7 +98,6 @@ public sealed partial class ManagerUI : Component, ILevelInterface
         var sound = SoundController.instance;
         if (sound != null) sound.PlayMusic();
         Time.timeScale = 1f;
-        PlayStarted?.Invoke();
     }
 
     // ------------------------------------------------------------------ outcomes
