@@ -141,7 +141,7 @@ public sealed class RaylibHost
         }
         finally
         {
-            if (settings.Uncapped) ReportTimings();
+            if (settings.Uncapped) ReportTimings(world.DrawCalls);
             Runtime.Quit();
             ui.Dispose();
             audio?.Dispose();
@@ -173,7 +173,7 @@ public sealed class RaylibHost
 
     // Whole-frame times with no frame cap: with a software renderer the drawing happens in the buffer swap,
     // so only the full frame tells the real cost of drawing.
-    private void ReportTimings()
+    private void ReportTimings(int worldDrawCalls)
     {
         if (benchFrames.Count < 20) return;
         var sorted = benchFrames.Skip(10).OrderBy(x => x).ToArray(); // the first frames warm caches and shaders
@@ -185,7 +185,7 @@ public sealed class RaylibHost
         var over = benchFrames.Skip(firstSecondFrames).Count(f => f > 1.0 / 60.0);
         Debug.Log($"[Desktop] uncapped frames: {sorted.Length}, mean {mean:F2} ms, median {median:F2} ms, p95 {p95:F2} ms at {Screen.width}x{Screen.height}; " +
                   $"after the first second: longest {late:F2} ms, {over} over 16.7 ms; " +
-                  $"draw calls issued in median {draws[draws.Length / 2] * 1000:F2} ms; drawing allocated {drawAllocated / (double)Math.Max(1, allocFrames):F0} B per frame after the first second");
+                  $"draw calls issued in median {draws[draws.Length / 2] * 1000:F2} ms ({worldDrawCalls} for the world in the last frame); drawing allocated {drawAllocated / (double)Math.Max(1, allocFrames):F0} B per frame after the first second");
     }
 
     private static int ApplyGameSettings(int fps, ref bool vsync)
