@@ -36,15 +36,37 @@ public sealed class ServerCommunication : PersistentLazySingleton<ServerCommunic
             if (request.result != WebRequestResult.Success)
             {
                 var error = request.error ?? request.result.ToString();
-                Debug.LogError("[CrossPromo] " + request.url + " : " + error);
+                ReportFailure(request.result, request.url + " : " + error);
                 try { onFail?.Invoke(error); }
                 catch (Exception e) { Debug.LogError("[CrossPromo] failure handler: " + e.Message); }
                 yield break;
             }
+            unreachableReported = false;
             var body = request.text;
             CrossPromoSettings.DebugLog("response: " + body);
             ParseResponse(body, onSuccess, onFail);
         }
+    }
+
+    // A build whose promotion server cannot be reached (no network, or no server at the configured address) would
+    // otherwise write an error at every placement of every level; once is enough to see it, until the server answers.
+    private bool unreachableReported;
+
+    private void ReportFailure(WebRequestResult result, string text)
+    {
+        if (result != WebRequestResult.ConnectionError)
+        {
+            // The server is there but answered wrongly: that is a fault of the server or of its address.
+            Debug.LogError("[CrossPromo] " + text);
+            return;
+        }
+        if (unreachableReported)
+        {
+            CrossPromoSettings.DebugLog("server still unreachable: " + text);
+            return;
+        }
+        unreachableReported = true;
+        Debug.LogWarning("[CrossPromo] the promotion server cannot be reached (" + text + "); promotions stay hidden");
     }
 
     /// <summary>Reads the body as a record and hands it on; an unreadable body is only logged.</summary>
