@@ -44,7 +44,10 @@ if (Arg("--move") is { } m && int.TryParse(m, out var move))
 {
     var step = Math.Max(0.01f, Num("--step", 0.1f));
     for (var d = Num("--from", -1f); d <= Num("--to", 1f) + 1e-4f; d += step)
-        Report($"move {move} shifted {d:+0.00;-0.00}", AutopilotPlan.Shifted(plan, move, d));
+    {
+        var shift = MathF.Round(d, 3);
+        Report($"move {move} shifted {shift:+0.00;-0.00;0.00}", AutopilotPlan.Shifted(plan, move, shift));
+    }
 }
 return 0;
 
