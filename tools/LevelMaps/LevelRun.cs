@@ -36,6 +36,7 @@ public sealed class LevelRun
         var lastNote = -1f;
         var knocked = new HashSet<PoliceController>();
         var catLost = false;
+        var live = new Dictionary<GameObject, bool>();
         host.RunUntil(() =>
         {
             if (started < 0 && ManagerUI.instance is { IsHomeOverlayActive: false })
@@ -61,6 +62,15 @@ public sealed class LevelRun
                     run.Notes.Add($"{t:0.00}s cat {p.X:0.00},{p.Z:0.00} {cops}");
                 }
             }
+            if (trace)
+                foreach (var placement in EngineObject.FindObjectsOfType<LevelPlacement>())
+                {
+                    if (placement.data is not { } o || (o.Keyword != LevelKinds.Electric && o.Keyword != LevelKinds.Laser)) continue;
+                    var part = HazardBuilder.Switchable(placement.gameObject);
+                    var on = part.activeInHierarchy;
+                    if (!live.TryGetValue(part, out var was) || was != on) run.Notes.Add($"{t:0.00}s {placement.gameObject.name} {(on ? "on" : "off")}");
+                    live[part] = on;
+                }
             foreach (var c in EngineObject.FindObjectsOfType<PoliceController>())
             {
                 if (c.isCatched && knocked.Add(c)) run.Notes.Add($"{t:0.00}s {c.gameObject.name} catches the cat");
