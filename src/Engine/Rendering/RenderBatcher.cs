@@ -168,7 +168,14 @@ public sealed class RenderBatcher
         var idx = b.indices;
         var at = b.NextIndex(g.indexCount);
         var srcI = g.indices;
-        for (var i = 0; i < srcI.Length; i++) idx[at + i] = (ushort)(first + srcI[i]);
+        // A mirrored part (negative scale) turns its faces inside out; swap the winding back so culling keeps the outside.
+        var mirrored = world.GetDeterminant() < 0f;
+        for (var i = 0; i + 2 < srcI.Length; i += 3)
+        {
+            idx[at + i] = (ushort)(first + srcI[i]);
+            idx[at + i + 1] = (ushort)(first + srcI[mirrored ? i + 2 : i + 1]);
+            idx[at + i + 2] = (ushort)(first + srcI[mirrored ? i + 1 : i + 2]);
+        }
     }
 
     private void AppendFan(MeshRenderer r, Mesh mesh, Material m)

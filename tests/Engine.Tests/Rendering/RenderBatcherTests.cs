@@ -138,4 +138,18 @@ public class RenderBatcherTests
             for (var i = 0; i < mesh.indexCount; i++) Assert.True(mesh.indices[i] < mesh.vertexCount);
         }
     }
+
+    [Fact]
+    public void A_mirrored_part_keeps_its_faces_turned_outward()
+    {
+        using var host = new HeadlessHost();
+        Primitive.Create(PrimitiveType.Box, Color.white, null, new Vector3(3, 0, 0), new Vector3(-1, 1, 1));
+        var b = Assert.Single(Prepare().Parts);
+        var centre = new Vector3(3, 0, 0);
+        for (var t = 0; t < b.indexCount; t += 3)
+        {
+            var a = b.positions[b.indices[t]]; var c = b.positions[b.indices[t + 1]]; var d = b.positions[b.indices[t + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(c - a, d - a), (a + c + d) / 3f - centre) > 0f, $"triangle {t / 3} faces inward");
+        }
+    }
 }
