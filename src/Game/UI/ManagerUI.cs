@@ -188,6 +188,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     /// <summary>Escape closes the top popup the way its own close control would.</summary>
     private void OnBackKey()
     {
+        // An advert on top takes the back key for itself.
+        if (Platform.Ads.HouseAdvert.Current != null) return;
         if (IsOpen(goPopupRate))
         {
             var rate = goPopupRate!.GetComponent<RatePopup>();
