@@ -90,7 +90,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
 
     private void OnJoystickPressed()
     {
-        if (!IsHomeOverlayActive || AnyPopupOpen()) return;
+        // A press under a popup or an advert (the keyboard's stick reaches the joystick through them) is not a start.
+        if (!IsHomeOverlayActive || AnyPopupOpen() || Platform.Ads.HouseAdvert.Current != null) return;
         ZenoMOD.Analytics?.LogEvent("level_start", LevelParameters(null));
         goHomeUI!.SetActive(false);
         if (btnBack != null) btnBack.SetActive(true);

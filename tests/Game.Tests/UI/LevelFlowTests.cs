@@ -148,6 +148,10 @@ public class LevelFlowTests
         host.RunFor(0.3f);
         Assert.True(ui.goPopupSettings!.activeInHierarchy);
         Assert.Equal(0f, Time.timeScale);
+        // The keyboard's stick reaches the joystick under the popup, but does not start the level there.
+        driver.HoldStick(new System.Numerics.Vector2(0, 1), 5);
+        Assert.True(ui.IsHomeOverlayActive);
+        Assert.Equal(0f, Time.timeScale);
 
         var music = BackgroundMusicSource.instance!.GetComponent<AudioSource>()!;
         driver.Click("SwitchMusic");
