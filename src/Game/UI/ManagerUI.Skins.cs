@@ -26,6 +26,13 @@ public sealed partial class ManagerUI
     public CatSkin? catSkinUnlock, catSkinUnlockProgress;
     public SkinConfigScriptable skinConfig = SkinConfigScriptable.Current;
 
+    /// <summary>
+    /// The premium skin whose bar filled in this scene: the one the unlock popup shows and unlocks. The target has
+    /// already moved on by then, and by more than one id when the shop unlocked skins in between, so the popup keeps
+    /// the skin itself rather than working it out from the new target.
+    /// </summary>
+    public int completedPremiumId = -1;
+
     private Tween? progressTween;
 
     /// <summary>The popups after a win: the trail try-out when the cat took the trail pickup, then the skin progress.</summary>
@@ -106,6 +113,7 @@ public sealed partial class ManagerUI
             return;
         }
         if (maskTransformSkin != null) maskTransformSkin.gameObject.SetActive(false);
+        completedPremiumId = UserData.lastShowedPremiumId;
         GetLockedSkinId();
         if (UserData.lastShowedPremiumId != -1)
         {
@@ -168,14 +176,14 @@ public sealed partial class ManagerUI
 
     public void OnUnlockSkinTapped()
     {
-        SetRewardPlacement("premium_" + (UserData.lastShowedPremiumId - 1).ToString(CultureInfo.InvariantCulture), "popup_unlock_skin");
+        SetRewardPlacement("premium_" + completedPremiumId.ToString(CultureInfo.InvariantCulture), "popup_unlock_skin");
         Advertisements.Instance.ShowRewardedVideo("popup_unlock_skin", ActionUnlockSkin);
     }
 
     public void ActionUnlockSkin(bool completed)
     {
         if (!completed || this == null) return;
-        var n = UserData.lastShowedPremiumId - 1;
+        var n = completedPremiumId;
         if (n >= 0)
         {
             ButtonItem.SetUnlocked(n, ItemType.premium);
@@ -193,12 +201,7 @@ public sealed partial class ManagerUI
         }
         if (goPopupSkinProgress != null) goPopupSkinProgress.SetActive(false);
         Show(goPopupSkinUnlock);
-        if (catSkinUnlock != null)
-        {
-            var premium = UserData.lastShowedPremiumId - 1;
-            // With nothing left to unlock the preview wears the player's own dress rather than a skin it cannot win.
-            catSkinUnlock.RefreshSkin(UserData.selectedSkin, premium >= 0 ? premium : UserData.selectedPremium);
-        }
+        if (catSkinUnlock != null) catSkinUnlock.RefreshSkin(UserData.selectedSkin, completedPremiumId);
     }
 
     /// <summary>The progress popup's continue control.</summary>
