@@ -17,6 +17,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static readonly Color BadgeFill = Color.FromHex("#FFC83D");
     private static readonly Color BadgeInk = Color.FromHex("#3B2A00");
     private readonly Dictionary<string, byte[]> badgeText = new();
+    // Badges wait until their button's own contents are drawn, so a picture or label inside the button never hides
+    // them. Each entry's button is an ancestor of the next one's.
+    private readonly List<(UiDrawItem owner, Raylib_cs.Rectangle rect, string text)> pendingBadges = new();
 
     private readonly Fonts fonts;
     private readonly List<UiDrawItem> items = new(256);
@@ -40,6 +43,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
+            DrawBadgesOutside(it.graphic.transform);
             if (it.color.a <= 0.002f && it.selectable is null) continue;
             SetClip(it);
             var rotated = BeginRotation(it);
@@ -57,10 +61,28 @@ internal sealed unsafe class UiRenderer : IDisposable
                 if (rotated) Rlgl.PopMatrix();
             }
         }
+        DrawBadgesOutside(null);
         if (scissor) { RL.EndScissorMode(); scissor = false; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         pixelTextures.EndFrame();
+    }
+
+    /// <summary>Draws the waiting badges of buttons that <paramref name="next"/> (null: nothing) is not inside.</summary>
+    private void DrawBadgesOutside(Transform? next)
+    {
+        while (pendingBadges.Count > 0)
+        {
+            var (owner, rect, text) = pendingBadges[^1];
+            var ownerTransform = owner.graphic.transform;
+            if (next is not null && next != ownerTransform && next.IsChildOf(ownerTransform)) return;
+            pendingBadges.RemoveAt(pendingBadges.Count - 1);
+            SetClip(owner);
+            var rotated = BeginRotation(owner);
+            try { Badge(rect, text, owner.pixelScale, owner.color.a); }
+            catch (Exception e) { Debug.LogException(e); }
+            finally { if (rotated) Rlgl.PopMatrix(); }
+        }
     }
 
     private Raylib_cs.Rectangle ToWindow(Rect r) => new(r.x, screenH - r.y - r.height, r.width, r.height);
@@ -127,7 +149,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             // A soft highlight along the top gives the body a little volume.
             var hi = new Raylib_cs.Rectangle(body.X + radius * 0.6f, body.Y + 4 * it.pixelScale, body.Width - radius * 1.2f, MathF.Max(2, 7 * it.pixelScale));
             RL.DrawRectangleRounded(hi, 1f, 6, Conv.C(Color.white.WithAlpha(0.22f * it.color.a)));
-            if (button?.badge is { } b) Badge(body, b, it.pixelScale, it.color.a);
+            if (button?.badge is { } b) pendingBadges.Add((it, body, b));
             return;
         }
 
@@ -138,7 +160,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         else Shape(r, shape, radius, color, sprite, 1f);
         if (img.outline) Outline(r, shape, radius, img.outlineColor.WithAlpha(img.outlineColor.a * it.color.a), img.outlineWidth * it.pixelScale);
-        if (button?.badge is { } badge) Badge(r, badge, it.pixelScale, it.color.a);
+        if (button?.badge is { } badge) pendingBadges.Add((it, r, badge));
     }
 
     private void DrawFilled(Image img, Raylib_cs.Rectangle r, SpriteShape shape, float radius, Color color, Sprite? sprite)
