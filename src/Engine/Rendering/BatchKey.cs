@@ -23,12 +23,20 @@ internal readonly struct BatchKey : IEquatable<BatchKey>
         ? new BatchKey(TextureKind.None, Color.white, default, Vector2.One, Vector2.Zero, m.unlit, m.emission)
         : new BatchKey(m.texture, m.color.WithAlpha(1f), m.secondaryColor, m.mainTextureScale, m.mainTextureOffset, m.unlit, m.emission);
 
-    public Material ToMaterial(BatchKind kind) => new()
+    public Material ToMaterial(BatchKind kind)
     {
-        name = "Batch", texture = texture, color = tint, secondaryColor = secondary, mainTextureScale = scale,
-        mainTextureOffset = offset, unlit = unlit, emission = emission, transparent = kind != BatchKind.Opaque,
-        doubleSided = kind != BatchKind.Opaque,
-    };
+        var m = new Material { name = "Batch" };
+        CopyTo(m, kind);
+        return m;
+    }
+
+    /// <summary>Writes these settings into a batch's material.</summary>
+    public void CopyTo(Material m, BatchKind kind)
+    {
+        m.texture = texture; m.color = tint; m.secondaryColor = secondary; m.mainTextureScale = scale;
+        m.mainTextureOffset = offset; m.unlit = unlit; m.emission = emission;
+        m.transparent = kind != BatchKind.Opaque; m.doubleSided = kind != BatchKind.Opaque;
+    }
 
     public bool Equals(BatchKey o) => texture == o.texture && unlit == o.unlit && tint == o.tint && secondary == o.secondary &&
         emission == o.emission && scale == o.scale && offset == o.offset;

@@ -31,6 +31,7 @@ public sealed class RenderBatcher
     private readonly List<(float dist, MeshRenderer r)> sorting = new();
     private readonly DistanceOrder order = new();
     private long staticSignature = long.MinValue;
+    private int frame;
     private Vector3 camPos, camRight = Vector3.UnitX, camUp = Vector3.UnitY;
     private Vector3[] ribbonPos = new Vector3[64];
     private float[] ribbonWidth = new float[64];
@@ -63,6 +64,7 @@ public sealed class RenderBatcher
     /// <summary>Fills the batches for a camera at <paramref name="cameraPosition"/> with the given screen axes.</summary>
     public void Prepare(Vector3 cameraPosition, Vector3 cameraRight, Vector3 cameraUp)
     {
+        frame++;
         camPos = cameraPosition; camRight = cameraRight; camUp = cameraUp;
         Reset(partGroups); Reset(fanGroups);
         singles.Clear(); sorting.Clear(); transparent.Clear();
@@ -135,15 +137,29 @@ public sealed class RenderBatcher
         for (var i = 0; i < groups.Count; i++) groups[i].CollectInto(into);
     }
 
-    private static Group GroupFor(List<Group> groups, in BatchKey key, BatchKind kind, bool isStatic)
+    private Group GroupFor(List<Group> groups, in BatchKey key, BatchKind kind, bool isStatic)
     {
-        for (var i = 0; i < groups.Count; i++) if (groups[i].key.Equals(key)) return groups[i];
-        var g = new Group(key, key.ToMaterial(kind), kind, isStatic);
-        groups.Add(g);
-        return g;
+        Group? spare = null;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.key.Equals(key)) { g.frame = frame; return g; }
+            if (spare is null && g.frame != frame) spare = g;
+        }
+        // A material whose settings move every frame (a glow that breathes, stripes that scroll) makes a new key each
+        // frame: it takes over a group nothing has used this frame instead of piling up new ones.
+        if (spare is not null)
+        {
+            spare.Retarget(key, kind);
+            spare.frame = frame;
+            return spare;
+        }
+        var made = new Group(key, key.ToMaterial(kind), kind, isStatic) { frame = frame };
+        groups.Add(made);
+        return made;
     }
 
-    private static void AppendPrimitive(List<Group> groups, MeshRenderer r, PrimitiveType kind, Material m, bool isStatic)
+    private void AppendPrimitive(List<Group> groups, MeshRenderer r, PrimitiveType kind, Material m, bool isStatic)
     {
         var world = r.transform.localToWorldMatrix;
         var size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
@@ -369,7 +385,9 @@ public sealed class RenderBatcher
     /// <summary>Batches of one material: as many meshes as the vertex limit asks for.</summary>
     private sealed class Group
     {
-        public readonly BatchKey key;
+        public BatchKey key;
+        /// <summary>The last preparation that used this group.</summary>
+        public int frame;
         private readonly Material material;
         private readonly BatchKind kind;
         private readonly bool isStatic;
@@ -385,6 +403,13 @@ public sealed class RenderBatcher
         {
             for (var i = 0; i < chunks.Count; i++) chunks[i].Clear();
             used = 0;
+        }
+
+        /// <summary>Serves another key from now on; its meshes keep their buffers.</summary>
+        public void Retarget(in BatchKey to, BatchKind as_)
+        {
+            key = to;
+            to.CopyTo(material, as_);
         }
 
         /// <summary>The mesh to append <paramref name="vertices"/> more vertices to, starting a new one when full.</summary>

@@ -119,7 +119,7 @@ public static class DemoScene
         var pad = Primitive.Create(PrimitiveType.Cylinder, P.Goal, goal.transform, new Vector3(0, 0.03f, 0), new Vector3(1.7f, 0.03f, 1.7f), "Pad");
         var ring = Primitive.Create(PrimitiveType.Cylinder, P.Goal, goal.transform, new Vector3(0, 0.02f, 0), new Vector3(1.7f, 0.01f, 1.7f), "Ring");
         ring.material = Material.Translucent(P.Goal.WithAlpha(0.4f));
-        var pulse = goal.AddComponent<DemoPulse>();
+        var pulse = goal.AddComponent<Game.Level.GoalPulse>();
         pulse.pad = pad; pulse.ring = ring; pulse.color = P.Goal;
 
         var sparkles = new GameObject("Sparkles", goal.transform);

@@ -281,9 +281,11 @@ public static class LevelModels
 
     public static void GoalPad(Transform root, Vector2 size)
     {
-        Part(PrimitiveType.Cylinder, P.Goal, root, new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.03f, size.Y), "Pad");
-        var ring = Part(PrimitiveType.Cylinder, P.Goal, root, new Vector3(0, 0.02f, 0), new Vector3(size.X * 1.25f, 0.01f, size.Y * 1.25f), "Ring");
+        var pad = Part(PrimitiveType.Cylinder, P.Goal, root, new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.03f, size.Y), "Pad");
+        var ring = Part(PrimitiveType.Cylinder, P.Goal, root, new Vector3(0, 0.02f, 0), new Vector3(size.X, 0.01f, size.Y), "Ring");
         ring.material = Material.Translucent(P.Goal.WithAlpha(0.4f));
+        var pulse = root.gameObject.AddComponent<GoalPulse>();
+        pulse.pad = pad; pulse.ring = ring; pulse.color = P.Goal;
     }
 
     /// <summary>Local rotations of the car's doors (shut and open), as the boarding sequence turns them.</summary>

@@ -152,4 +152,28 @@ public class RenderBatcherTests
             Assert.True(Vector3.Dot(Vector3.Cross(c - a, d - a), (a + c + d) / 3f - centre) > 0f, $"triangle {t / 3} faces inward");
         }
     }
+
+    [Fact]
+    public void A_glow_or_scroll_that_changes_every_frame_reuses_its_batch_instead_of_piling_up_new_ones()
+    {
+        using var host = new HeadlessHost();
+        Primitive.Create(PrimitiveType.Box, Color.white, null, Vector3.Zero, Vector3.One);
+        var glowing = Primitive.Create(PrimitiveType.Sphere, Color.green, null, new Vector3(2, 0, 0), Vector3.One);
+        var belt = Primitive.Create(PrimitiveType.Box, Color.white, null, new Vector3(-2, 0, 0), Vector3.One);
+        belt.material.texture = TextureKind.Chevrons;
+        var b = new RenderBatcher();
+        void Frame(int i)
+        {
+            glowing.material.emission = new Color(0.01f * (i % 50), 0, 0);
+            belt.material.mainTextureOffset = new System.Numerics.Vector2(0, 0.01f * i);
+            Prepare(b);
+        }
+        for (var i = 0; i < 10; i++) Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 10; i < 60; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, b.Parts.Count);
+        Assert.Contains(b.Parts, p => p.material.emission == new Color(0.01f * (59 % 50), 0, 0) && p.sourceCount == 1);
+        Assert.Contains(b.Parts, p => p.material.mainTextureOffset.Y == 0.01f * 59);
+    }
 }
