@@ -100,9 +100,13 @@ public static class LevelAnimators
     private static AnimatorController BuildTank()
     {
         var c = new AnimatorController("Tank");
+        // While the cat drives the tank, this is the cat's animator: the movement sets its speed every frame and
+        // the exit car plays the boarding state on it.
+        c.AddParameter(CatMovement.animationParamMoveSpeed, AnimatorControllerParameterType.Float);
         c.AddState("Idle", 1f, loop: true);
         c.AddState("Shoot", 0.3f);
         c.AddExitTransition("Shoot", "Idle");
+        c.AddState("Jump_Start", 0.3f);
         c.AddEvent("Shoot", TankFireMoment, "SpawnTankBullet");
         return c;
     }
