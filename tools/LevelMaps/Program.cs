@@ -2,7 +2,8 @@ using Game.Autoplay;
 using Game.Level;
 using LevelMaps;
 
-// Draws every level from above, or (with --trace) plays one level's solution and prints what happens.
+// Draws every level from above into a map and a contact sheet; --trace plays a level's solution and prints what
+// happens; --tune tries the lengths of a solution's waits.
 var levels = FindLevels();
 LevelLoader.AddRoot(levels);
 LevelRun.Root = levels;
@@ -37,7 +38,7 @@ if (args.Length >= 2 && args[0] == "--trace")
     }
     return 0;
 }
-return 0;
+return MapSheet.Run(args, levels);
 
 static string FindLevels()
 {
