@@ -7,6 +7,11 @@ using LevelMaps;
 var levels = FindLevels();
 LevelLoader.AddRoot(levels);
 LevelRun.Root = levels;
+if (args.Length >= 1 && args[0] == "--table")
+{
+    Console.Write(LevelTable.Build(levels));
+    return 0;
+}
 if (args.Length >= 2 && args[0] == "--tune")
 {
     Tuner.Tune(args[1], args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4f);
