@@ -67,6 +67,7 @@ internal sealed class PopupPreview : Component
                 break;
             case "unlock":
                 ui.catSkinUnlock?.RefreshSkin(0, 2);
+                if (ui.textSkinName != null) ui.textSkinName.text = ui.skinConfig.listPremiumConfigs[2].displayName.ToUpperInvariant();
                 ui.goPopupSkinUnlock?.SetActive(true);
                 break;
             case "trail":

@@ -25,6 +25,8 @@ public sealed partial class ManagerUI
     public GameObject? goButtonSkinProgressContinue;
     public CatSkin? catSkinUnlock, catSkinUnlockProgress;
     public SkinConfigScriptable skinConfig = SkinConfigScriptable.Current;
+    /// <summary>Name of the premium skin on the unlock popup.</summary>
+    public Text? textSkinName;
 
     /// <summary>
     /// The premium skin whose bar filled in this scene: the one the unlock popup shows and unlocks. The target has
@@ -202,6 +204,8 @@ public sealed partial class ManagerUI
         if (goPopupSkinProgress != null) goPopupSkinProgress.SetActive(false);
         Show(goPopupSkinUnlock);
         if (catSkinUnlock != null) catSkinUnlock.RefreshSkin(UserData.selectedSkin, completedPremiumId);
+        if (textSkinName != null)
+            textSkinName.text = (uint)completedPremiumId < (uint)skinConfig.listPremiumConfigs.Length ? skinConfig.listPremiumConfigs[completedPremiumId].displayName.ToUpperInvariant() : "";
     }
 
     /// <summary>The progress popup's continue control.</summary>

@@ -46,18 +46,20 @@ public static class CosmeticsView
         shop.isShopBackToGamePlay = true;
         LevelInterfaceView.CloseButton(p, w, h, shop.OnCloseTapped);
 
-        var stage = UiFactory.Image(p, "Pedestal", new Vector2(0, 330), new Vector2(430, 120), Pedestal, Sprite.Circle());
+        var stage = UiFactory.Image(p, "Pedestal", new Vector2(0, 345), new Vector2(430, 110), Pedestal, Sprite.Circle());
         stage.raycastTarget = false;
-        var preview = Preview(p, "PreviewShop", new Vector2(0, 470), 360f, CatSkinMaterialType.popupshow, true);
+        var preview = Preview(p, "PreviewShop", new Vector2(0, 480), 340f, CatSkinMaterialType.popupshow, true);
         preview.yaw = 155f;
         shop.preview = preview;
+        shop.textItemName = UiFactory.Text(p, "TextItemName", "", 46, new Vector2(0, 262), new Vector2(700, 64), LevelInterfaceView.Navy);
+        shop.textItemName.raycastTarget = false;
 
         var tabs = new List<ListItemButtons>();
         var tabButtons = new List<Button>();
         for (var t = 0; t < TabLabels.Length; t++)
         {
             var (kind, label) = TabLabels[t];
-            var b = UiFactory.Button(p, "Tab" + kind, label, new Vector2((t - 1) * 300f, 150), new Vector2(280, 100), ButtonStyle.Secondary, () => shop.OnTabTapped(kind));
+            var b = UiFactory.Button(p, "Tab" + kind, label, new Vector2((t - 1) * 300f, 160), new Vector2(280, 96), ButtonStyle.Secondary, () => shop.OnTabTapped(kind));
             tabButtons.Add(b);
             tabs.Add(BuildGrid(p, kind));
         }
@@ -169,7 +171,10 @@ public static class CosmeticsView
         const float pictureSize = 460f;
         var (popup, panel) = LevelInterfaceView.Popup(parent, "PopupSkinProgress", new Vector2(w, h), new Vector2(0, 60), PopupAnimationType.scale);
         var p = panel.transform;
-        LevelInterfaceView.Header(p, "NEW LOOK COMING", LevelInterfaceView.Gold, h);
+        // After most wins this popup is the win screen: the bar toward the next look stands in for the win popup.
+        LevelInterfaceView.Header(p, "LEVEL COMPLETE", UiFactory.PrimaryGreen, h);
+        var next = UiFactory.Text(p, "TextNextLook", "NEXT LOOK", 40, new Vector2(0, 440), new Vector2(600, 60), LevelInterfaceView.Muted);
+        next.raycastTarget = false;
         var stage = UiFactory.Image(p, "Pedestal", new Vector2(0, -20), new Vector2(460, 120), Pedestal, Sprite.Circle());
         stage.raycastTarget = false;
 
@@ -234,10 +239,11 @@ public static class CosmeticsView
         stage.raycastTarget = false;
         var preview = Preview(p, "PreviewUnlock", new Vector2(0, 190), 460f, CatSkinMaterialType.popupshow, false);
         ui.catSkinUnlock = preview.model;
-        var line = UiFactory.Text(p, "TextUnlock", "Watch a video to wear it now", 42, new Vector2(0, -130), new Vector2(760, 70), LevelInterfaceView.Muted);
+        ui.textSkinName = UiFactory.Text(p, "TextSkinName", "", 56, new Vector2(0, -100), new Vector2(760, 80), LevelInterfaceView.Navy);
+        var line = UiFactory.Text(p, "TextUnlock", "Watch a video to wear it now", 40, new Vector2(0, -165), new Vector2(760, 60), LevelInterfaceView.Muted);
         line.bold = false;
-        UiFactory.Button(p, "ButtonUnlockSkin", "GET IT", new Vector2(0, -280), new Vector2(600, 160), ButtonStyle.Primary, ui.OnUnlockSkinTapped, "AD");
-        UiFactory.Button(p, "ButtonNoThanksSkin", "NO THANKS", new Vector2(0, -440), new Vector2(440, 110), ButtonStyle.Secondary, ui.OnNextLevel);
+        UiFactory.Button(p, "ButtonUnlockSkin", "GET IT", new Vector2(0, -300), new Vector2(600, 160), ButtonStyle.Primary, ui.OnUnlockSkinTapped, "AD");
+        UiFactory.Button(p, "ButtonNoThanksSkin", "NO THANKS", new Vector2(0, -455), new Vector2(440, 110), ButtonStyle.Secondary, ui.OnNextLevel);
         return popup.gameObject;
     }
 

@@ -19,7 +19,12 @@ public sealed class PopupSkin : Component
     /// <summary>The preview cat; on the trail tab it is seen from the side with its trail, elsewhere from the front.</summary>
     public CatPreview? preview;
 
+    /// <summary>Name of the chosen item of the open tab, under the preview.</summary>
+    public Text? textItemName;
+
     public ItemType openTab { get; private set; }
+    private int shownIndex = int.MinValue;
+    private ItemType shownTab;
 
     protected override void OnEnable() => OnTabTapped(openTab);
 
@@ -65,6 +70,17 @@ public sealed class PopupSkin : Component
             preview.sway = 18f;
         }
         preview.Render();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (textItemName == null) return;
+        var index = openTab switch { ItemType.premium => UserData.selectedPremium, ItemType.trail => UserData.selectedTrail, _ => UserData.selectedSkin };
+        if (index == shownIndex && openTab == shownTab) return;
+        shownIndex = index;
+        shownTab = openTab;
+        var list = (ManagerUI.instance?.skinConfig ?? SkinConfigScriptable.Current).List(openTab);
+        textItemName.text = (uint)index < (uint)list.Length ? list[index].displayName.ToUpperInvariant() : openTab == ItemType.premium ? "NO PREMIUM LOOK YET" : "";
     }
 
     public void OnCloseTapped()
