@@ -135,11 +135,18 @@ public sealed class ModelSnapshot
         return (ambient + (1f - ambient) * diff) * 1.1f + 0.08f * (1f - facing);
     }
 
+    private bool cull = true;
+
+    /// <summary>Leaves out solid faces turned away from the view (on by default; off only to check the result is alike).</summary>
+    public bool cullBackFaces { get => cull; set => cull = value; }
+
     private int Triangle(Vector3 wa, Vector3 wb, Vector3 wc, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ua, Vector2 ub, Vector2 uc, Material m, bool clear)
     {
         if (!Project(wa, out var a) || !Project(wb, out var b) || !Project(wc, out var c)) return 0;
         var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (MathF.Abs(area) < 1e-6f) return 0;
+        // Closed shapes face outward: a solid face turned away is hidden behind the front ones anyway.
+        if (cull && !clear && !m.doubleSided && area < 0f) return 0;
         var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
         var maxX = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
@@ -154,14 +161,19 @@ public sealed class ModelSnapshot
         var sec = m.secondaryColor;
         var em = m.emission;
         var inv = 1f / area;
+        // Edge functions stepped along the row instead of worked out afresh at every pixel.
+        var d0x = -(c.Y - b.Y) * inv;
+        var d1x = -(a.Y - c.Y) * inv;
         for (var y = minY; y <= maxY; y++)
         {
             var py = y + 0.5f;
+            var px0 = minX + 0.5f;
+            var w0 = ((b.X - px0) * (c.Y - py) - (b.Y - py) * (c.X - px0)) * inv;
+            var w1 = ((c.X - px0) * (a.Y - py) - (c.Y - py) * (a.X - px0)) * inv;
+            w0 -= d0x; w1 -= d1x;
             for (var x = minX; x <= maxX; x++)
             {
-                var px = x + 0.5f;
-                var w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
-                var w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
+                w0 += d0x; w1 += d1x;
                 var w2 = 1f - w0 - w1;
                 if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
                 var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;

@@ -410,6 +410,14 @@ public class SkinTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         snap.Render(root, root.position + new Vector3(0, 0.6f, 0), 3.2f, 12f, 170f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Leaving out the faces turned away changes nothing that shows: they were the hidden ones.
+        var culled = (byte[])snap.texture.pixels.Clone();
+        snap.cullBackFaces = false;
+        snap.Render(root, root.position + new Vector3(0, 0.6f, 0), 3.2f, 12f, 170f);
+        var differ = 0;
+        for (var i = 0; i < culled.Length; i++) if (Math.Abs(culled[i] - snap.texture.pixels[i]) > 8) differ++;
+        Assert.True(differ < culled.Length / 200, differ + " bytes differ");
     }
 
     private static ListItemButtons Tab(ManagerUI ui, ItemType kind) =>

@@ -10,7 +10,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class CatPreview : Component
 {
-    public const float FramesPerSecond = 20f;
+    public const float FramesPerSecond = 15f;
 
     public CatSkin? model;
     public Image? image;

@@ -14,6 +14,8 @@ public static class CosmeticsView
     public const int Rows = 3;
     public const float Cell = 212f;
     public const float Gap = 16f;
+    /// <summary>Side of a preview picture in pixels: sharp on a phone-sized window, cheap to redraw.</summary>
+    public const int PreviewPixels = 224;
 
     public static readonly Color Pedestal = Color.FromHex("#EEF2F8");
     public static readonly Color Locked = Color.FromHex("#2D3142");
@@ -204,7 +206,7 @@ public static class CosmeticsView
         preview.image = colour;
         preview.silhouette = shape;
         preview.yaw = 160f;
-        preview.Setup(256);
+        preview.Setup(PreviewPixels);
         ui.catSkinUnlockProgress = preview.model;
 
         var node = new GameObject("MaskSkin", popup.transform).transform;
@@ -256,7 +258,7 @@ public static class CosmeticsView
         var preview = img.gameObject.AddComponent<CatPreview>();
         preview.image = img;
         preview.model = Model(name + "Model", type, refreshOnStart);
-        preview.Setup(256);
+        preview.Setup(PreviewPixels);
         return preview;
     }
 
