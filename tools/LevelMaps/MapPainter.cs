@@ -171,6 +171,12 @@ public sealed class MapPainter
                 case LevelKinds.Tank: Fill(c, at, new Vector2(0.7f, 0.55f), 0, Tank); c.Line(Px(at), Px(at + new Vector2(0, 0.55f)), MathF.Max(2, scale / 6f), Tank); break;
             }
         }
+        foreach (var b in o.Where(x => x.Keyword == LevelKinds.Billboard))
+        {
+            var half = b.Number("width") / 2f;
+            Fill(c, b.Point("at") + Turn(new Vector2(-half / 2f, 0), b.Number("yaw")), new Vector2(half - 0.2f, 0.25f), b.Number("yaw"), Rgb(0x4D7CFE));
+            Fill(c, b.Point("at") + Turn(new Vector2(half / 2f, 0), b.Number("yaw")), new Vector2(half - 0.2f, 0.25f), b.Number("yaw"), Rgb(0xF39C34));
+        }
         foreach (var car in o.Where(x => x.Keyword == LevelKinds.Car))
         {
             c.Dashed(Px(car.Point("at")), Px(car.Point("carTarget")), MathF.Max(1, scale / 10f), scale / 4f, Rgb(0xE63946, 150));

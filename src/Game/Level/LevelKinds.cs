@@ -9,7 +9,7 @@ public static class LevelKinds
         Officer = "officer", Switch = "switch", Electric = "electric", LaserButton = "laserbutton", Laser = "laser", Door = "door",
         Conveyor = "conveyor", Portal = "portal", BulletPortal = "bulletportal", Trigger = "trigger", Box = "box", Food = "food",
         Trail = "trail", Breakable = "breakable", Cube = "cube", Gun = "gun", Tank = "tank", Hand = "hand", Arrow = "arrow",
-        Rotate = "rotate", Fit = "fit", Prop = "prop", Walls = "walls";
+        Rotate = "rotate", Fit = "fit", Prop = "prop", Walls = "walls", Billboard = "billboard";
 
     /// <summary>Tags a prop may carry: none, removed by the exit car it touches, or passed by bullets.</summary>
     public static readonly IReadOnlyList<string> PropTags = new[] { "none", "WinChecker", "BulletCanPass" };
@@ -97,6 +97,8 @@ public static class LevelKinds
             new LevelField("tag", Choice, Default: "none") { Choices = PropTags, Help = "WinChecker: removed when it touches an exit car; BulletCanPass: bullets fly through" },
             new LevelField("life", Number, Default: "0") { Help = "DestroyDelay: seconds until it removes itself; 0 keeps it" }),
         new LevelKind(Rotate, "AnimationRotate", Id(), At(), Size("0.8,0.8"), new LevelField("speed", Number, Default: "1") { Help = "rotateSpeed" }),
+        new LevelKind(Billboard, "GadsmeController (two in-game advert boards)", Id(), At(), Yaw(),
+            new LevelField("width", Number, Default: "4") { Help = "span of the pair of boards; they stand on a wall, above play" }),
     };
 
     /// <summary>Steps of a solution, after the line "solution".</summary>

@@ -94,6 +94,9 @@ public static partial class LevelSceneBuilder
             case LevelKinds.Prop:
                 LevelPlayBuilder.Prop(o, go, size, sight);
                 break;
+            case LevelKinds.Billboard:
+                AdBoards.Build(go.transform, o.Number("width"));
+                break;
         }
         return go;
     }

@@ -90,7 +90,8 @@ public static class LevelValidator
             if (o.Kind.Field("at") is null || !o.Has("at")) continue;
             var at = o.Point("at");
             if (!LevelGeometry.InsideArea(at, area)) Err(o.Line, $"{o.Label}: at={Pt(at)} is outside the area");
-            if (o.Keyword != LevelKinds.Wall && o.Keyword != LevelKinds.Breakable && WallAt(at) is { } w)
+            // Advert boards are mounted on a wall and stand above play.
+            if (o.Keyword != LevelKinds.Wall && o.Keyword != LevelKinds.Breakable && o.Keyword != LevelKinds.Billboard && WallAt(at) is { } w)
                 Err(o.Line, $"{o.Label}: at={Pt(at)} is inside the wall on line {w.Line}");
         }
 
