@@ -257,10 +257,12 @@ public class BootstrapTests
         var log = new MemoryLogSink();
         Debug.AddSink(log);
         GameInstaller.Install();
-        // The first level of the list that has no file yet, and the one after it given a broken file.
+        // Levels read from an empty folder: a level of the list without its file, and the one after it given a
+        // broken file, whatever the build ships.
+        LevelLoader.AddRoot(host.DataPath);
         var names = LevelData.BuiltIn();
-        var missing = Array.FindIndex(names, n => !LevelLoader.Exists(n));
-        Assert.True(missing >= 0 && missing + 1 < names.Length, "every level has a file: pick another missing level for this test");
+        const int missing = 11;
+        Assert.False(LevelLoader.Exists(names[missing]));
         string missingName = names[missing], brokenName = names[missing + 1];
         LevelLoader.SetText(brokenName, "level name=" + brokenName + "\narea size=11,19\ncat at=0,0 yaw=north\n");
         UserData.level = missing + 1;
