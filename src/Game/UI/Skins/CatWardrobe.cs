@@ -262,6 +262,9 @@ public static class CatWardrobe
                 p.startColor = look.colors[0].WithAlpha(0.9f);
                 p.endColor = look.colors[^1].WithAlpha(0f);
                 p.SetSeed(1000 + i);
+                var pace = go.AddComponent<TrailSpray>();
+                pace.spray = p;
+                pace.fullRate = p.rateOverTime;
             }
             go.SetActive(false);
             list[i] = go;
