@@ -226,6 +226,8 @@ public static class CosmeticsView
         var cont = UiFactory.Button(p, "ButtonContinue", "CONTINUE", new Vector2(0, -400), new Vector2(560, 150), ButtonStyle.Primary, ui.OnSkinProgressContinueTapped);
         ui.goButtonSkinProgressContinue = cont.gameObject;
         cont.gameObject.SetActive(false);
+        // Most wins end here rather than on the win popup: the same confetti.
+        popup.gameObject.AddComponent<WinCelebration>().confettiLayer = UiFactory.Fill(popup.transform, "Confetti");
         return popup.gameObject;
     }
 
