@@ -289,8 +289,8 @@ public static class CatWardrobe
             {
                 var k = s / (float)(steps - 1);
                 // A gentle S-bend away from the cat, thinning and fading toward its end.
-                var at = new Vector3(MathF.Sin(k * MathF.PI * 1.2f) * 0.45f, 0.12f * MathF.Sin(k * 4f), -k * 1.6f);
-                var fade = 1f - 0.75f * k;
+                var at = new Vector3(MathF.Sin(k * MathF.PI * 1.2f) * 0.4f, 0.12f * MathF.Sin(k * 4f), -k * 1.15f);
+                var fade = 1f - 0.5f * k;
                 if (look.ribbon)
                 {
                     var lanes = look.colors.Length > 2 ? look.colors.Length : 1;
@@ -299,7 +299,7 @@ public static class CatWardrobe
                         var c = lanes > 1 ? look.colors[l] : Color.Lerp(look.colors[0], look.colors[^1], k);
                         var width = look.width * (1f - 0.6f * k);
                         var seg = Part(PrimitiveType.Box, c, go.transform, at + new Vector3((l - (lanes - 1) / 2f) * look.width * 0.9f, 0, 0),
-                            new Vector3(lanes > 1 ? look.width * 0.85f : width, 0.07f, 0.22f), "Ribbon", new Vector3(0, MathF.Cos(k * MathF.PI * 1.2f) * 20f, 0));
+                            new Vector3(lanes > 1 ? look.width * 0.95f : width * 1.2f, 0.08f, 0.2f), "Ribbon", new Vector3(0, MathF.Cos(k * MathF.PI * 1.2f) * 20f, 0));
                         seg.material = Material.Translucent(c.WithAlpha(0.95f * fade));
                         seg.material.unlit = false;
                     }

@@ -12,8 +12,8 @@ public static class SkinIcons
 {
     public const int Size = 150;
     /// <summary>How trails are looked at: from the cat's side and above, so the sweep behind it shows.</summary>
-    public static readonly Vector3 TrailViewTarget = new(0f, 0.35f, -0.6f);
-    public const float TrailViewDistance = 5.8f, TrailViewPitch = 32f, TrailViewYaw = 118f;
+    public static readonly Vector3 TrailViewTarget = new(0f, 0.35f, -0.42f);
+    public const float TrailViewDistance = 4.7f, TrailViewPitch = 32f, TrailViewYaw = 118f;
 
     /// <summary>Gives every entry without an icon its picture.</summary>
     public static void Make(SkinConfigScriptable config)
