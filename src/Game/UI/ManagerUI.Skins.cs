@@ -86,6 +86,14 @@ public sealed partial class ManagerUI
         Show(goPopupSkinProgress);
 
         var from = UserData.lastShowedPercent;
+        if (from < 0 || from > 75 || from % 25 != 0)
+        {
+            // Only quarters are ever stored; anything else (an older or damaged store) would never reach 100 and
+            // would keep the skin out of reach for good, so the bar goes on from the quarter below.
+            var mended = Math.Clamp(from / 25 * 25, 0, 75);
+            Debug.LogWarning("[ManagerUI] stored skin progress " + from + "% is not a quarter below 100; going on from " + mended + "%");
+            from = mended;
+        }
         var to = from + 25;
         SetProgress(from);
         var value = from;

@@ -112,6 +112,44 @@ public class SkinTests
         Assert.False(next.goPopupSkinProgress!.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(30, 50)]
+    [InlineData(-40, 25)]
+    [InlineData(99, 100)]
+    public void A_stored_percentage_that_is_not_a_quarter_goes_on_from_the_quarter_below(int stored, int after)
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 11);
+        StartPlay(host, driver);
+        UserData.lastShowedPercent = stored;
+        ui.ShowPopupSkinProgress();
+        host.RunFor(1.1f);
+        Assert.Equal(after + "%", ui.textSkinProgress!.text);
+        Assert.Equal(after == 100, ui.isSkinCompleted);
+    }
+
+    [Fact]
+    public void Escape_on_the_cosmetic_popups_goes_the_way_their_decline_controls_do()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 11);
+        StartPlay(host, driver);
+        ui.trailTryOutId = 1;
+        ui.ShowPopupTrailUnlock();
+        host.RunFor(0.3f);
+        driver.PressKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(ui.goPopupUnlockTrail!.activeInHierarchy);
+        Assert.True(ui.goPopupSkinProgress!.activeInHierarchy);
+        // While the bar fills the key waits; once it has filled it goes on.
+        driver.PressKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.Same(ui, ManagerUI.instance);
+        host.RunFor(1.1f);
+        driver.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 60), "Escape did not move on");
+    }
+
     [Fact]
     public void A_declined_or_unpaid_unlock_changes_nothing_and_leaves_the_popup_up()
     {
