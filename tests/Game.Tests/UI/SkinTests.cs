@@ -381,6 +381,8 @@ public class SkinTests
         var skin = CatWardrobe.PictureModel("Model", CatSkinMaterialType.popupshow);
         skin.config = config;
         skin.refreshOnStart = false;
+        host.Step();
+        Assert.Equal(CatSkin.ShowcaseState, skin.catAnimator!.GetCurrentAnimatorStateInfo().name);
         string[] On() => skin.listPremiumObjects.Where(o => o.activeSelf).Select(o => o.name).ToArray();
         skin.RefreshSkin(0, -1);
         Assert.Equal(new[] { "Scarf" }, On());

@@ -80,12 +80,31 @@ public static class CatWardrobe
     public static CatSkin PictureModel(string name, CatSkinMaterialType type)
     {
         var root = new GameObject(name).transform;
+        // Built switched off, so the model wakes up with everything in place (its showcase pose among it).
+        root.gameObject.SetActive(false);
         root.position = new Vector3(0f, -400f, 0f);
         var rig = LevelModels.Cat(root);
+        var animator = rig.gameObject.GetComponent<Engine.Animation.Animator>() ?? rig.gameObject.AddComponent<Engine.Animation.Animator>();
+        animator.runtimeAnimatorController = Showcase;
         var skin = Furnish(root, rig, type, null);
-        skin.catAnimator = rig.gameObject.GetComponent<Engine.Animation.Animator>() ?? rig.gameObject.AddComponent<Engine.Animation.Animator>();
+        skin.catAnimator = animator;
         HideFromWorld(root.gameObject);
+        root.gameObject.SetActive(true);
         return skin;
+    }
+
+    private static Engine.Animation.AnimatorController? showcase;
+
+    /// <summary>The showcase models' controller: one looping pose, which the cat's rig shows as its idle.</summary>
+    public static Engine.Animation.AnimatorController Showcase
+    {
+        get
+        {
+            if (showcase is not null) return showcase;
+            var c = new Engine.Animation.AnimatorController("CatShowcase");
+            c.AddState(CatSkin.ShowcaseState, 2f, loop: true);
+            return showcase = c;
+        }
     }
 
     /// <summary>Keeps every renderer under the object out of the world's draw; pictures still draw them.</summary>
