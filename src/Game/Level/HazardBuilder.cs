@@ -56,13 +56,7 @@ public static class HazardBuilder
             var spawner = new GameObject("BulletSpawner", cannon).transform;
             spawner.localPosition = new Vector3(0, 0, 0.75f);
             callback.bulletSpawner = spawner;
-            var line = cannon.gameObject.AddComponent<LineRenderer>();
-            line.positionCount = 2;
-            line.startWidth = 0.06f;
-            line.endWidth = 0.03f;
-            line.startColor = HazardModels.TankBullet.WithAlpha(0.7f);
-            line.endColor = HazardModels.TankBullet.WithAlpha(0.2f);
-            line.material = Material.Translucent(Color.white);
+            var line = HazardModels.SightLine(cannon.gameObject, HazardModels.TankBullet.WithAlpha(0.7f), HazardModels.TankBullet.WithAlpha(0.2f), 0.06f);
             var vision = cannon.gameObject.AddComponent<TankGunVision>();
             vision.lineRenderer = line;
             vision.obstacleMask = LevelLayers.ObstacleMask | (1 << LevelLayers.Police);

@@ -342,18 +342,11 @@ public static class HazardModels
         var lamps = new Renderer?[3];
         for (var i = 0; i < 3; i++)
         {
-            var lamp = Part(PrimitiveType.Cylinder, Color.gray, model, new Vector3(-0.14f + i * 0.14f, 0.58f, -0.1f), new Vector3(0.08f, 0.04f, 0.08f), "Lamp");
+            var lamp = Part(PrimitiveType.Cylinder, Color.gray, model, new Vector3(-0.17f + i * 0.17f, 0.6f, -0.05f), new Vector3(0.11f, 0.04f, 0.11f), "Lamp");
             lamp.material.unlit = true;
             lamps[i] = lamp;
         }
-        var sightGo = new GameObject("Sight", root);
-        var sight = sightGo.AddComponent<LineRenderer>();
-        sight.positionCount = 2;
-        sight.startWidth = 0.07f;
-        sight.endWidth = 0.03f;
-        sight.startColor = P.Laser.WithAlpha(0.55f);
-        sight.endColor = P.Laser.WithAlpha(0.15f);
-        sight.material = Material.Translucent(Color.white);
+        var sight = SightLine(new GameObject("Sight", root), P.Laser.WithAlpha(0.55f), P.Laser.WithAlpha(0.15f), 0.07f);
         var look = root.gameObject.AddComponent<GunLook>();
         look.muzzle = muzzle;
         look.barrel = barrel;
@@ -363,6 +356,19 @@ public static class HazardModels
         look.lampOn = P.Laser;
         look.lampOff = Color.Lerp(P.Steel, P.Ink, 0.3f);
         return look;
+    }
+
+    /// <summary>A two-point line fading along its length: the aim of a gun or of the tank.</summary>
+    public static LineRenderer SightLine(GameObject host, Color start, Color end, float width)
+    {
+        var line = host.AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.startWidth = width;
+        line.endWidth = width * 0.45f;
+        line.startColor = start;
+        line.endColor = end;
+        line.material = Material.Translucent(Color.white);
+        return line;
     }
 
     /// <summary>A toy tank for the pickup and for the cat's tank mode.</summary>
@@ -404,8 +410,8 @@ public static class HazardModels
     public static void Hand(Transform hand)
     {
         var root = new GameObject("Model", hand).transform;
-        root.localPosition = new Vector3(0.15f, 0f, -0.75f);
-        root.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        root.localPosition = new Vector3(0.2f, 0f, -1.0f);
+        root.localScale = new Vector3(2f, 2f, 2f);
         var glove = P.White;
         var fold = Color.FromHex("#DCE1EA");
         var sleeve = Color.FromHex("#4F7CF0");

@@ -136,4 +136,17 @@ public sealed class PlayHazardTests
         Assert.False(HazardBuilder.Switchable(laser).activeSelf);
         Assert.Null(root.Find("t"));
     }
+
+    [Fact]
+    public void A_cat_already_caught_that_glides_onto_a_live_floor_is_not_shocked_a_second_time()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Build("electric id=live at=0,-5 size=2,2");
+        var cat = Cat();
+        cat.OnCatched();
+        Put(cat, 0, -5);
+        host.Step(5);
+        Assert.NotEqual(CatController.animationNameElectrized, cat.catController!.catAnimator!.GetCurrentAnimatorStateInfo().name);
+        Assert.False(cat.catController.IsInvoking());
+    }
 }

@@ -56,7 +56,7 @@ public sealed class GunLook : Component
             {
                 if (lamps[i] is not { } r) continue;
                 r.material.color = i < n ? lampOn : lampOff;
-                r.transform.localScale = i < n ? new Vector3(0.12f, 0.08f, 0.12f) : new Vector3(0.08f, 0.04f, 0.08f);
+                r.transform.localScale = i < n ? new Vector3(0.16f, 0.09f, 0.16f) : new Vector3(0.11f, 0.04f, 0.11f);
             }
         }
 
