@@ -30,9 +30,11 @@ public sealed class TrailItem : Component
     /// <summary>The pickup's look: a looped ribbon in rainbow colours over a soft glow, bobbing and turning.</summary>
     public static void Build(GameObject go)
     {
-        go.AddComponent<BlobShadow>().radius = 0.4f;
+        go.AddComponent<BlobShadow>().radius = 0.55f;
         var m = new GameObject("Model", go.transform).transform;
         m.localPosition = new Vector3(0, 0.2f, 0);
+        // Big enough to read from the level camera as a ribbon, not a dot.
+        m.localScale = new Vector3(1.6f, 1.6f, 1.6f);
         var colors = new[] { "#FF5E5B", "#FFD23F", "#3BCEAC", "#5E60CE", "#FF7EB6" };
         for (var i = 0; i < 10; i++)
         {

@@ -131,11 +131,13 @@ public sealed class SkinConfigScriptable
             "none" or "" or null => TextureKind.None,
             _ => Unknown(s),
         };
+        // The mask shows the main colour where it is white. Stripes and checks leave the fur there and put the marks
+        // between; the radial mask is white in its middle, so for spots the marks take the middle.
+        var (main, second) = texture == TextureKind.Radial ? (marks, fur) : (fur, marks);
         Material Make(string name, float lift)
         {
-            var m = new Material(Color.Lerp(fur, Color.white, lift)) { name = name + " " + s.displayName, texture = texture };
-            // The mask shows the fur where it is white: the marks are the secondary colour.
-            m.secondaryColor = Color.Lerp(marks, Color.white, lift);
+            var m = new Material(Color.Lerp(main, Color.white, lift)) { name = name + " " + s.displayName, texture = texture };
+            m.secondaryColor = Color.Lerp(second, Color.white, lift);
             m.mainTextureScale = texture switch { TextureKind.Stripes => new System.Numerics.Vector2(1f, 3f), TextureKind.Radial => new System.Numerics.Vector2(3f, 3f), TextureKind.Checker => new System.Numerics.Vector2(2f, 2f), _ => System.Numerics.Vector2.One };
             return m;
         }
