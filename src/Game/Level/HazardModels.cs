@@ -68,9 +68,15 @@ public static class HazardModels
         {
             var at = alongX ? new Vector3(s * (length / 2f - 0.1f), 0, 0) : new Vector3(0, 0, s * (length / 2f - 0.1f));
             Part(PrimitiveType.Box, P.Steel, root, at + new Vector3(0, 0.5f, 0), new Vector3(0.22f, 1.0f, 0.22f), "Post");
-            Part(PrimitiveType.Sphere, P.Laser, root, at + new Vector3(0, 1.02f, 0), new Vector3(0.16f, 0.16f, 0.16f), "Lens").material.unlit = true;
+            Part(PrimitiveType.Sphere, Color.Lerp(P.Steel, P.Ink, 0.5f), root, at + new Vector3(0, 1.02f, 0), new Vector3(0.16f, 0.16f, 0.16f), "Lens");
         }
         var beam = new GameObject("Beam", root);
+        // The lenses light with the beam, so a switched-off fence reads as dead from any angle.
+        foreach (var s in new[] { -1f, 1f })
+        {
+            var at = alongX ? new Vector3(s * (length / 2f - 0.1f), 0, 0) : new Vector3(0, 0, s * (length / 2f - 0.1f));
+            Part(PrimitiveType.Sphere, P.Laser, beam.transform, at + new Vector3(0, 1.02f, 0), new Vector3(0.19f, 0.19f, 0.19f), "Glow").material.unlit = true;
+        }
         var inner = alongX ? new Vector3(length - 0.3f, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, length - 0.3f);
         foreach (var h in new[] { 0.25f, 0.5f, 0.75f })
         {
