@@ -53,6 +53,8 @@ public sealed partial class HouseAdvert
 
         closeButton = UiFactory.Button(card, "Close", "CLOSE", new Vector2(150, -560), new Vector2(400, 100), ButtonStyle.Secondary, onClick: () => Close());
         closeLabel = closeButton.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        // "SKIP (NO REWARD)" shrinks to one line rather than breaking in two inside the button on a small phone.
+        if (closeLabel is not null) closeLabel.wrap = false;
         countdownText = UiFactory.Text(card, "Countdown", "", 56, new Vector2(-220, -560), new Vector2(300, 100), Color.FromHex("#F39C34"));
         countdownText.resizeTextForBestFit = true;
         RefreshVisuals();
