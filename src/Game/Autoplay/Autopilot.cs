@@ -136,7 +136,7 @@ public sealed class Autopilot : IEngineSystem
 
     private int trailOffers;
     private bool trailSeen, trailTried, skinTried;
-    private enum ShopVisit { NotYet, Open, AskedAdvert, Done }
+    private enum ShopVisit { NotYet, Open, AskedAdvert, Closing, Done }
     private ShopVisit shop;
     private float shopAskedAt;
     private bool advertSeen;
@@ -172,10 +172,12 @@ public sealed class Autopilot : IEngineSystem
         var popup = ui.goPopupSkinShop;
         if (!popup.activeInHierarchy)
         {
+            // Opening: the popup shows a frame or two after the tap; it is given up on after a while.
+            if (shop == ShopVisit.Open && Time.unscaledTime - shopAskedAt < 2f) return true;
             if (shop != ShopVisit.NotYet) { shop = ShopVisit.Done; return false; }
             var button = FindChild(ui.goHomeUI!.transform, "ButtonShop");
             if (button == null) { shop = ShopVisit.Done; return false; }
-            if (Looked(ui.goHomeUI)) { TapOn(button); shop = ShopVisit.Open; }
+            if (Looked(ui.goHomeUI)) { TapOn(button); shop = ShopVisit.Open; shopAskedAt = Time.unscaledTime; }
             return true;
         }
         var anim = popup.GetComponent<AnimationPopup>();
@@ -192,10 +194,11 @@ public sealed class Autopilot : IEngineSystem
         }
         // The advert comes after the ad-wait popup: wait for it (or for the notice that none can be shown).
         if (shop == ShopVisit.AskedAdvert && !advertSeen && Time.unscaledTime - shopAskedAt < 4f) return true;
-        // Unlocked (or the advert did not pay): done here.
+        // Unlocked (or the advert did not pay): close the shop, tapped again until the shop has really gone (a tap can land on the ad-wait overlay instead).
         var close = FindChild(popup.transform, "ButtonClose");
         if (close != null) TapOn(close);
-        shop = ShopVisit.Done;
+        else shop = ShopVisit.Done;
+        if (shop != ShopVisit.Done) shop = ShopVisit.Closing;
         return true;
     }
 
