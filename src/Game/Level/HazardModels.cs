@@ -141,7 +141,7 @@ public static class HazardModels
             Part(PrimitiveType.Box, P.WallSide, root, new Vector3(side * (size.X / 2f + 0.08f), 0.5f, 0), new Vector3(0.16f, 1.0f, size.Y + 0.1f), "Jamb");
             var hinge = new GameObject(i == 0 ? "Door1" : "Door2", root).transform;
             hinge.localPosition = new Vector3(side * size.X / 2f, 0, 0);
-            var leaf = Part(PrimitiveType.Box, P.Door, hinge, new Vector3(-side * size.X / 4f, 0.45f, 0), new Vector3(size.X / 2f - 0.03f, 0.9f, size.Y), "Leaf");
+            var leaf = Part(PrimitiveType.Box, P.Door, hinge, new Vector3(-side * size.X / 4f, 0.45f, 0), new Vector3(size.X / 2f + 0.02f, 0.9f, size.Y), "Leaf"); // the leaves meet: no slit to see through
             leaf.material.texture = TextureKind.Planks;
             leaf.material.secondaryColor = Color.Lerp(P.Door, P.Ink, 0.3f);
             var col = leaf.gameObject.AddComponent<BoxCollider>();

@@ -149,4 +149,51 @@ public sealed class PlayHazardTests
         Assert.NotEqual(CatController.animationNameElectrized, cat.catController!.catAnimator!.GetCurrentAnimatorStateInfo().name);
         Assert.False(cat.catController.IsInvoking());
     }
+
+    [Fact]
+    public void A_closed_door_and_a_crate_stop_an_officer_s_sight_and_an_open_door_does_not()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var root = Build("""
+            wall id=mid_left at=-3.25,0 size=3.5,0.5
+            wall id=mid_right at=3.25,0 size=3.5,0.5
+            door id=door at=0,0 size=3,0.3 zone=1.5
+            officer id=guard at=0,4 yaw=180 points=0,4;0,1 speed=0 view=9 angle=40
+            cube id=crate at=3,-4 from=2,-4 to=4,-4
+            """);
+        var cone = Object(root, "guard").GetComponentInChildren<FieldOfView>()!;
+        var cat = Cat();
+        PoliceController.availableToCatch = false; // look only, no catch
+        Put(cat, 0, -2.5f);
+        host.Step(3);
+        Assert.False(cone.FindVisibleTargets());
+        Put(cat, 0, -1.2f); // inside the door's zone: the leaves swing open
+        host.Step(25);
+        Assert.True(cone.FindVisibleTargets());
+
+        // Seen through the open door past the crate's side, hidden right behind it.
+        var crate = Object(root, "crate").transform.position;
+        Put(cat, crate.X + 0.2f, crate.Z - 0.9f);
+        host.Step(2);
+        Assert.False(cone.FindVisibleTargets());
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 3.75f)]   // the wall ahead stops the line at its face
+    [InlineData(180f, 10f, -16f)]  // nothing behind: the full reach
+    [InlineData(0f, 2f, -4f)]      // the wall is beyond a short reach
+    public void The_tank_s_sight_line_ends_at_the_first_obstacle_or_its_reach(float yaw, float reach, float endZ)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Build("wall id=w at=0,4 size=4,0.5", cat: "cat at=4,-8");
+        var gun = new GameObject("gun");
+        gun.transform.SetPositionAndRotation(new Vector3(0, 0.44f, -6), Mathf.Euler(new Vector3(0, yaw, 0)));
+        var line = gun.AddComponent<LineRenderer>();
+        var vision = gun.AddComponent<Game.Level.Weapons.TankGunVision>();
+        vision.obstacleMask = LevelLayers.ObstacleMask;
+        vision.rayDistance = reach;
+        host.Step(2);
+        Assert.Equal(-6.0, line.GetPosition(0).Z, 3);
+        Assert.Equal(endZ, line.GetPosition(1).Z, 2);
+    }
 }
