@@ -100,7 +100,6 @@ public static class CosmeticsView
 
         var selected = UiFactory.Image(body.transform, "Selected", Vector2.Zero, new Vector2(Cell + 14, Cell + 14), UiFactory.PrimaryGreen, Sprite.RoundedRect(30f));
         selected.raycastTarget = false;
-        selected.type = ImageType.Simple;
         selected.outline = true;
         selected.outlineColor = UiFactory.PrimaryGreen;
         selected.outlineWidth = 8f;
@@ -161,8 +160,7 @@ public static class CosmeticsView
         ui.imageTrailIcon = icon;
         var line = UiFactory.Text(p, "TextTrail", "You tried it on. Keep this trail?", 42, new Vector2(0, -70), new Vector2(760, 70), LevelInterfaceView.Muted);
         line.bold = false;
-        var keep = UiFactory.Button(p, "ButtonUnlockTrail", "KEEP IT", new Vector2(0, -220), new Vector2(600, 160), ButtonStyle.Primary, ui.OnUnlockTrailTapped, "AD");
-        keep.name = "ButtonUnlockTrail";
+        UiFactory.Button(p, "ButtonUnlockTrail", "KEEP IT", new Vector2(0, -220), new Vector2(600, 160), ButtonStyle.Primary, ui.OnUnlockTrailTapped, "AD");
         UiFactory.Button(p, "ButtonNoThanksTrail", "NO THANKS", new Vector2(0, -390), new Vector2(440, 110), ButtonStyle.Secondary, ui.OnNoThanksTrailTapped);
         return popup.gameObject;
     }
