@@ -5,8 +5,8 @@ using Platform.Video;
 namespace Zeno.CrossPromo;
 
 /// <summary>
-/// Builds the frame and list placements on a given parent: white cards with a soft shadow and the "AD" badge,
-/// the media inset, and a cover while the media gets ready. Each view is whole in itself and stays hidden until
+/// Builds the frame and list placements on a given parent: white cards with a soft shadow (the frame's with the
+/// "AD" badge in a corner kept free for it), the media inset, and a cover while the media gets ready. Each view is whole in itself and stays hidden until
 /// it has something ready to show.
 /// </summary>
 public static class CrossPromoViews
@@ -21,7 +21,7 @@ public static class CrossPromoViews
     public static CrossPromoFrame CreateFrame(Transform parent, Vector2 position, Vector2 size, float imageSeconds = 5f)
     {
         var root = UiFactory.Node(parent, "CrossPromoFrame", position, size);
-        var card = Card(root.transform, "CrossPromoFrameItem", size);
+        var card = Card(root.transform, "CrossPromoFrameItem", size, badge: true);
         card.rectTransform.Stretch();
         // Room on the right and top for the badge, which sits over the card's corner.
         card.rectTransform.offsetMax = new Vector2(-BadgeRoom, -BadgeRoom);
@@ -49,7 +49,8 @@ public static class CrossPromoViews
         var side = MathF.Min(size.Y - headingRoom, (size.X - spacing * (slots - 1)) / Math.Max(1, slots));
         for (var i = 0; i < slots; i++)
         {
-            var card = Card(root.transform, "CrossPromoItem_" + i, new Vector2(side, side));
+            // No badge on the row's small cards: on a small phone the badge's least size would cover their titles.
+            var card = Card(root.transform, "CrossPromoItem_" + i, new Vector2(side, side), badge: false);
             var item = card.gameObject.AddComponent<CrossPromoItem>();
             (item.ImageObj, item.VideoObj, item.CoverObj) = Media(card.transform);
         }
@@ -69,11 +70,11 @@ public static class CrossPromoViews
         return list;
     }
 
-    private static Image Card(Transform parent, string name, Vector2 size)
+    private static Image Card(Transform parent, string name, Vector2 size, bool badge)
     {
         var card = UiFactory.Panel(parent, name, Vector2.Zero, size);
         var button = card.gameObject.AddComponent<Button>();
-        button.badge = "AD";
+        if (badge) button.badge = "AD";
         return card;
     }
 
