@@ -208,6 +208,10 @@ public static class HazardModels
         var film = Part(PrimitiveType.Cylinder, P.Portal, root, new Vector3(0, height, 0), new Vector3(0.66f, 0.01f, 0.66f), "Film", new Vector3(90, 0, 0));
         film.material = Material.Translucent(P.Portal.WithAlpha(0.35f));
         Part(PrimitiveType.Box, P.Steel, root, new Vector3(0, height / 2f - 0.2f, 0), new Vector3(0.1f, height - 0.4f, 0.1f), "Stand");
+        // Seen edge-on from above a ring is a sliver; a ring painted on the floor under it reads from any side.
+        var mark = Part(PrimitiveType.Cylinder, P.Portal, root, new Vector3(0, 0.015f, 0), new Vector3(1.0f, 0.01f, 1.0f), "Mark");
+        mark.material = Material.Translucent(P.Portal.WithAlpha(0.45f));
+        Part(PrimitiveType.Cylinder, P.FloorA, root, new Vector3(0, 0.02f, 0), new Vector3(0.7f, 0.01f, 0.7f), "MarkHole");
     }
 
     /// <summary>A breakable wall's bricks, one child per brick, so they can tumble apart.</summary>

@@ -133,4 +133,27 @@ public sealed class WeaponTests
         Assert.True(EngineObject.FindObjectsOfType<BulletController>().Length <= shots);
         Assert.Equal(0, Count("TankBullet")); // those in flight burst on the wall
     }
+
+    [Fact]
+    public void A_gun_s_sight_line_stops_at_the_first_wall_or_at_a_bullet_portal_and_goes_on_from_its_exit()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var root = Build("""
+            gun id=g at=-4,2 yaw=90
+            bulletportal id=bp at=-1,2 yaw=90 exit=2,4 exitYaw=0
+            wall id=w at=2,7 size=2,0.5
+            gun id=plain at=-4,-3 yaw=90
+            wall id=w2 at=1,-3 size=0.5,2
+            """);
+        host.Step(2);
+        var look = Object(root, "g").GetComponent<Game.Level.Looks.GunLook>()!;
+        Assert.InRange(look.sight!.GetPosition(1).X, -1.2f, -1.1f); // the ring's near face
+        Assert.True(look.exitSight!.visible);
+        Assert.Equal(2f, look.exitSight.GetPosition(0).X, 2);
+        Assert.Equal(6.75f, look.exitSight.GetPosition(1).Z, 2); // the wall beyond the exit
+
+        var plain = Object(root, "plain").GetComponent<Game.Level.Looks.GunLook>()!;
+        Assert.Equal(0.75f, plain.sight!.GetPosition(1).X, 2);
+        Assert.Null(plain.exitSight);
+    }
 }
