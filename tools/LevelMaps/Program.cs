@@ -4,7 +4,13 @@ using LevelMaps;
 
 // Draws every level from above into a map and a contact sheet; --trace plays a level's solution and prints what
 // happens; --tune tries the lengths of a solution's waits.
+// --levels DIR reads the level files from another folder, such as a copy being worked on.
 var levels = FindLevels();
+if (args.Length >= 2 && args[0] == "--levels")
+{
+    levels = Path.GetFullPath(args[1]);
+    args = args[2..];
+}
 LevelLoader.AddRoot(levels);
 LevelRun.Root = levels;
 if (args.Length >= 1 && args[0] == "--table")
