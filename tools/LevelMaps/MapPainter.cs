@@ -234,14 +234,18 @@ public sealed class MapPainter
         var carry = -Forward(yaw);
         var side = Turn(new Vector2(1, 0), yaw);
         var w = MathF.Max(1, scale / 10f);
+        // A row of chevrons every unit along the belt, and one every 1.5 units across a wide one.
+        var across = Math.Max(1, (int)(size.X / 1.5f));
         for (var s = -size.Y / 2f + 0.5f; s < size.Y / 2f - 0.2f; s += 1f)
-        {
-            var centre = at + Forward(yaw) * s;
-            var tip = centre + carry * 0.25f;
-            var half = MathF.Min(0.45f, size.X * 0.3f);
-            c.Line(Px(tip), Px(centre - carry * 0.15f + side * half), w, Chevron);
-            c.Line(Px(tip), Px(centre - carry * 0.15f - side * half), w, Chevron);
-        }
+            for (var k = 0; k < across; k++)
+            {
+                var offset = (k + 0.5f) * size.X / across - size.X / 2f;
+                var centre = at + Forward(yaw) * s + side * offset;
+                var tip = centre + carry * 0.25f;
+                var half = MathF.Min(0.45f, size.X / across * 0.3f);
+                c.Line(Px(tip), Px(centre - carry * 0.15f + side * half), w, Chevron);
+                c.Line(Px(tip), Px(centre - carry * 0.15f - side * half), w, Chevron);
+            }
     }
 
     private void Hatch(Canvas c, Vector2 at, Vector2 size, float yaw, uint colour)
