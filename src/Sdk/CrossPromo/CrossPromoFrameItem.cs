@@ -8,41 +8,32 @@ namespace Zeno.CrossPromo;
 /// The one item of a frame: shows a promoted app's video or picture behind a cover until it is ready, then moves
 /// through the frame's ready entries, videos as each ends and pictures on a timer. Only videos report shows.
 /// </summary>
-public sealed class CrossPromoFrameItem : Component
+public sealed class CrossPromoFrameItem : CrossPromoMediaItem
 {
     public const int TypeImage = 0, TypeVideo = 1;
 
-    public Image? ImageObj;
-    public VideoPlayer? VideoObj;
-    public GameObject? CoverObj;
     public float _timeAutoNextImageAds = 5f;
 
-    private Button? _button;
-    private CrossPromoData? _data;
     private List<CrossPromoData>? _listData;
     private int _indexCross;
-    private Coroutine? videoWait;
     private Coroutine? imageCycle;
     private int failedInARow;
 
-    public CrossPromoData? Data => _data;
     public IReadOnlyList<CrossPromoData>? ListData => _listData;
 
-    protected override void Awake() => _button = GetComponent<Button>();
+    protected override Action<AdInfo>? ShowReport => ZenoCrossPromo.OnAdFrameShow;
+    protected override Action<AdInfo>? ClickReport => ZenoCrossPromo.OnAdFrameClick;
 
     protected override void Start()
     {
-        _button?.onClick.AddListener(ClickAd);
-        if (VideoObj is not null)
-        {
-            VideoObj.loopPointReached += EndReached;
-            VideoObj.errorReceived += VideoFailed;
-        }
+        base.Start();
+        if (VideoObj is not null) VideoObj.errorReceived += VideoFailed;
     }
 
     protected override void OnDisable()
     {
-        videoWait = imageCycle = null;
+        base.OnDisable();
+        imageCycle = null;
     }
 
     public void Init(CrossPromoData d)
@@ -69,26 +60,9 @@ public sealed class CrossPromoFrameItem : Component
         }
     }
 
-    /// <summary>Plays the file, then reports the show once the first frame is up.</summary>
-    public IEnumerator WaitVideoPlayer(string path)
-    {
-        var player = VideoObj;
-        if (player is null) yield break;
-        player.url = path;
-        player.Prepare();
-        while (!player.isPrepared)
-        {
-            yield return new WaitForEndOfFrame();
-            if (player.url != path || player.error is not null) yield break; // a newer entry took over, or the file cannot play
-        }
-        player.frame = 0;
-        player.Play();
-        CoverObj?.SetActive(false);
-        failedInARow = 0;
-        ZenoCrossPromo.Report(ZenoCrossPromo.OnAdFrameShow, _data);
-    }
+    protected override void VideoShown() => failedInARow = 0;
 
-    public void EndReached(VideoPlayer source)
+    public override void EndReached(VideoPlayer source)
     {
         if (_listData is not { Count: > 0 } list) return;
         _indexCross = (_indexCross + 1) % list.Count;
@@ -130,21 +104,6 @@ public sealed class CrossPromoFrameItem : Component
         if (_data is null) return;
         var at = _listData.FindIndex(e => ReferenceEquals(e, _data) || e.package_name == _data.package_name);
         if (at >= 0) _indexCross = at;
-    }
-
-    public void ClickAd()
-    {
-        if (_data is null) return;
-        CrossPromoManager.Instance?.OpenOtherApp(_data.package_name);
-        ZenoCrossPromo.Report(ZenoCrossPromo.OnAdFrameClick, _data);
-    }
-
-    private void PlayVideo(CrossPromoData d)
-    {
-        var path = CrossPromoHelper.GetSavePath(d.unique_hash);
-        if (path is null || !isActiveAndEnabled) return;
-        if (videoWait is not null) StopCoroutine(videoWait);
-        videoWait = StartCoroutine(WaitVideoPlayer(path));
     }
 
     /// <summary>A file the player cannot play is passed over; when none of them plays the cover stays.</summary>
