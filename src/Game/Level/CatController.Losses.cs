@@ -6,7 +6,7 @@ namespace Game.Level;
 /// <summary>The cat's deaths by electric floor and by bullet.</summary>
 public sealed partial class CatController
 {
-    /// <summary>An electric floor: the cat is lost, sparks, and the loss is reported a second later.</summary>
+    /// <summary>An electric floor: the cat is lost and the loss is reported a second later; its rig sparks as the shocked pose starts.</summary>
     public void PlayAnimationElectrized()
     {
         catAnimator?.Play(animationNameElectrized);
@@ -21,7 +21,6 @@ public sealed partial class CatController
         if (model is not null && model.childCount > 2) model.GetChild(2).gameObject.SetActive(true);
         SoundController.instance?.PlaySound(4);
         Vibration.VibratePeek();
-        LevelEffects.ShockSparks(transform.position);
         LevelEffects.Shake();
     }
 

@@ -16,7 +16,6 @@ public sealed partial class PoliceController
         SetupDieState();
         SoundController.instance?.PlaySound(4);
         goElectric?.SetActive(true);
-        LevelEffects.ShockSparks(transform.position);
     }
 
     public void OnGetShot()

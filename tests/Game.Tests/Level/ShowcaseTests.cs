@@ -58,6 +58,30 @@ public class ShowcaseTests
     }
 
     [Fact]
+    public void Each_shock_sets_off_one_burst_of_sparks()
+    {
+        var (host, _) = Load(ShowcaseScenes.Shock);
+        using var _h = host;
+        var guard = GameObject.Find("guard")!.GetComponentInChildren<PoliceRig>()!;
+        var cat = GameObject.Find("Cat")!.transform.GetChild(0).gameObject.GetComponent<CatRig>()!;
+        var playing = new HashSet<ParticleSystem>();
+        var bursts = 0;
+        void Count()
+        {
+            foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>())
+            {
+                if (ps.transform.parent?.name != "ShockSparks") continue;
+                if (ps.isPlaying && playing.Add(ps)) bursts++;
+                else if (!ps.isPlaying) playing.Remove(ps);
+            }
+        }
+        host.RunUntil(() => { Count(); return cat.pose == CatPose.Dead && guard.pose == OfficerPose.Electrized; }, 900);
+        for (var i = 0; i < 30; i++) { host.Step(); Count(); }
+        // The cat and the officer are each shocked once.
+        Assert.Equal(2, bursts);
+    }
+
+    [Fact]
     public void The_exit_car_opens_its_doors_takes_the_cat_in_and_drives_off_with_its_wheels_rolling()
     {
         var (host, outcomes) = Load(ShowcaseScenes.Car);
