@@ -224,12 +224,8 @@ public sealed class CustomAdmob : Component, ICustomAds
 
     private void PayInterstitial()
     {
-        var closed = OnInterstitialClosed;
-        OnInterstitialClosed = null;
-        closed?.Invoke();
-        var closedWith = OnInterstitialClosedWithAdvertiser;
-        OnInterstitialClosedWithAdvertiser = null;
-        closedWith?.Invoke("Admob");
+        OwedCallback.Take(ref OnInterstitialClosed)?.Invoke();
+        OwedCallback.Take(ref OnInterstitialClosedWithAdvertiser)?.Invoke("Admob");
     }
 
     private void InterstitialClosed()
@@ -318,12 +314,8 @@ public sealed class CustomAdmob : Component, ICustomAds
 
     private void PayRewarded(bool earned)
     {
-        var complete = OnCompleteMethod;
-        OnCompleteMethod = null;
-        complete?.Invoke(earned);
-        var completeWith = OnCompleteMethodWithAdvertiser;
-        OnCompleteMethodWithAdvertiser = null;
-        completeWith?.Invoke(earned, "Admob");
+        OwedCallback.Take(ref OnCompleteMethod)?.Invoke(earned);
+        OwedCallback.Take(ref OnCompleteMethodWithAdvertiser)?.Invoke(earned, "Admob");
     }
 
     private void RewardEarned()
@@ -425,9 +417,7 @@ public sealed class CustomAdmob : Component, ICustomAds
 
     private void PayDisplayResult(bool shown)
     {
-        var result = DisplayResult;
-        DisplayResult = null;
-        result?.Invoke(shown, position, bannerType);
+        OwedCallback.Take(ref DisplayResult)?.Invoke(shown, position, bannerType);
     }
 
     private void LoadBanner(BannerPosition position, BannerType bannerType)

@@ -220,12 +220,8 @@ public sealed class CustomAppLovin : Component, ICustomAds
 
     private void PayInterstitial()
     {
-        var closed = OnInterstitialClosed;
-        OnInterstitialClosed = null;
-        closed?.Invoke();
-        var closedWith = OnInterstitialClosedWithAdvertiser;
-        OnInterstitialClosedWithAdvertiser = null;
-        closedWith?.Invoke("AppLovin");
+        OwedCallback.Take(ref OnInterstitialClosed)?.Invoke();
+        OwedCallback.Take(ref OnInterstitialClosedWithAdvertiser)?.Invoke("AppLovin");
     }
 
     // ---------------------------------------------------------------- rewarded
@@ -302,12 +298,8 @@ public sealed class CustomAppLovin : Component, ICustomAds
 
     private void PayRewarded(bool earned)
     {
-        var complete = OnCompleteMethod;
-        OnCompleteMethod = null;
-        complete?.Invoke(earned);
-        var completeWith = OnCompleteMethodWithAdvertiser;
-        OnCompleteMethodWithAdvertiser = null;
-        completeWith?.Invoke(earned, "AppLovin");
+        OwedCallback.Take(ref OnCompleteMethod)?.Invoke(earned);
+        OwedCallback.Take(ref OnCompleteMethodWithAdvertiser)?.Invoke(earned, "AppLovin");
     }
 
     // ---------------------------------------------------------------- focus
@@ -365,9 +357,7 @@ public sealed class CustomAppLovin : Component, ICustomAds
 
     private void PayDisplayResult(bool shown)
     {
-        var result = DisplayResult;
-        DisplayResult = null;
-        result?.Invoke(shown, currentPosition, bannerType);
+        OwedCallback.Take(ref DisplayResult)?.Invoke(shown, currentPosition, bannerType);
     }
 
     private void BannerLoaded(string id, MaxAdInfo info)
