@@ -1,11 +1,11 @@
 using System.Runtime.CompilerServices;
 using ZenoPlugins;
 
-namespace Game.Tests;
+namespace Tests.Shared;
 
 /// <summary>
 /// No test may send a request off the machine: the connectivity probe is off unless a test points it at its own
-/// server on 127.0.0.1.
+/// server on 127.0.0.1. Every test project that reaches the SDK compiles this file in.
 /// </summary>
 internal static class ProbeStaysLocal
 {
