@@ -29,7 +29,7 @@ public static class CosmeticsView
         ui.goPopupUnlockTrail = BuildTrailOffer(safeArea, ui);
         ui.goPopupSkinProgress = BuildProgress(safeArea, ui);
         ui.goPopupSkinUnlock = BuildUnlock(safeArea, ui);
-        if (ui.goHomeUI != null && Find(ui.goHomeUI.transform, LevelInterfaceView.ShopButtonSlot) is { } slot)
+        if (ui.goHomeUI != null && ui.goHomeUI.transform.Find(LevelInterfaceView.ShopButtonSlot) is { } slot)
         {
             var shop = UiFactory.IconButton(slot, "ButtonShop", "shop", Vector2.Zero, 130, ButtonStyle.Primary, ui.OnButtonSkinTapped);
             shop.GetComponent<RectTransform>()!.anchoredPosition = Vector2.Zero;
@@ -268,16 +268,5 @@ public static class CosmeticsView
         skin.refreshOnStart = refreshOnStart;
         skin.gameObject.SetActive(false);
         return skin;
-    }
-
-    private static Transform? Find(Transform t, string name)
-    {
-        for (var i = 0; i < t.childCount; i++)
-        {
-            var c = t.GetChild(i);
-            if (c.name == name) return c;
-            if (Find(c, name) is { } deeper) return deeper;
-        }
-        return null;
     }
 }
