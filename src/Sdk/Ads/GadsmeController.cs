@@ -5,17 +5,28 @@ namespace ZenoMobileAds;
 
 /// <summary>
 /// Starts the in-game placement SDK once and, when a placement fails or has no advert, swaps that channel's advert
-/// surface for its fallback object so the scene never shows an empty surface. Expected layout below this object:
+/// surface for its fallback object so the scene never shows an empty surface. Every controller listens while it
+/// lives, not only the first one: the first is gone with its scene, and a later scene's boards must still fall back. Expected layout below this object:
 /// child 4 / 0 / 1 and 2 for channel 1, child 5 / 0 / 1 and 2 for channel 2 (surface, fallback).
 /// </summary>
 public sealed class GadsmeController : Component
 {
+    private bool subscribed;
+
     protected override void Start()
     {
-        if (InGameAdsSdk.IsInitialized) return;
         InGameAdsSdk.PlacementFailed += OnPlacementFailed;
         InGameAdsSdk.PlacementNoAd += OnPlacementNoAd;
-        InGameAdsSdk.Init();
+        subscribed = true;
+        if (!InGameAdsSdk.IsInitialized) InGameAdsSdk.Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        InGameAdsSdk.PlacementFailed -= OnPlacementFailed;
+        InGameAdsSdk.PlacementNoAd -= OnPlacementNoAd;
+        subscribed = false;
     }
 
     public void OnPlacementFailed(InGamePlacement placement) => UpdateLoadAdFailed(placement);

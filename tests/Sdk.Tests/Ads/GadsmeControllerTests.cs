@@ -64,15 +64,24 @@ public class GadsmeControllerTests
     }
 
     [Fact]
-    public void Only_the_first_controller_subscribes()
+    public void The_sdk_starts_once_and_a_later_scene_boards_fall_back_while_the_first_scene_boards_are_gone()
     {
         using var host = new HeadlessHost();
         InGameAdsSdk.Configure(new InGameAdsConfig { placements = { new() { channel = 1, outcome = "fail", latency = 0.2f } } });
-        var (_, s1, _) = Scene();
-        host.Step();
-        var (_, s2, _) = Scene();
+        GameObject[] first = null!, second = null!;
+        SceneManager.Register("BoardsA", _ => first = Scene().surfaces);
+        SceneManager.Register("BoardsB", _ => second = Scene().surfaces);
+        host.LoadSceneNow("BoardsA");
         host.RunFor(0.5f);
-        Assert.False(s1[0].activeSelf);
-        Assert.True(s2[0].activeSelf);
+        Assert.False(first[0].activeSelf);
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+
+        host.LoadSceneNow("BoardsB");
+        host.RunFor(0.5f);
+
+        Assert.False(second[0].activeSelf);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("initialised", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

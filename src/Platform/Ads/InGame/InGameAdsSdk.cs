@@ -4,14 +4,23 @@ namespace Platform.Ads.InGame;
 
 /// <summary>
 /// Stand-in for the in-game advert placement SDK. After <see cref="Init"/> each configured placement (resource
-/// "AdNetworksInGame") reports its outcome once on the main thread; failed and empty placements are reported by channel.
+/// "AdNetworksInGame") reports its outcome on the main thread, and again in every scene loaded later, since its
+/// surfaces are built anew with each scene; failed and empty placements are reported by channel.
 /// </summary>
 public static class InGameAdsSdk
 {
     public const string ConfigResource = "AdNetworksInGame";
     private static InGameAdsConfig? config;
 
-    static InGameAdsSdk() => Runtime.RegisterResetHook(() => { config = null; IsInitialized = false; PlacementFailed = null; PlacementNoAd = null; PlacementFilled = null; });
+    static InGameAdsSdk() => Runtime.RegisterResetHook(() =>
+    {
+        config = null;
+        IsInitialized = false;
+        PlacementFailed = null;
+        PlacementNoAd = null;
+        PlacementFilled = null;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+    });
 
     public static bool IsInitialized { get; private set; }
 
@@ -37,6 +46,14 @@ public static class InGameAdsSdk
         if (IsInitialized) return;
         IsInitialized = true;
         Debug.Log("[In-game ads] initialised");
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        ReportPlacements();
+    }
+
+    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => ReportPlacements();
+
+    private static void ReportPlacements()
+    {
         foreach (var p in Config.placements ?? new())
         {
             var placement = new InGamePlacement { name = p.name, adChannelNumber = p.channel };
