@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Game.Desktop;
@@ -86,6 +87,13 @@ public sealed class Options
                     throw new OptionException($"option {a} needs a value");
                 return args[++i];
             }
+            int Count(string unit)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    throw new OptionException($"{a}: '{v}' is not a whole number of {unit} of at least 1");
+                return n;
+            }
             try
             {
                 switch (a)
@@ -97,14 +105,7 @@ public sealed class Options
                     case "--uncapped": o.Uncapped = true; break;
                     case "--no-msaa": o.Msaa = false; break;
                     case "--autoplay": o.Autoplay = true; break;
-                    case "--levels":
-                        {
-                            var v = Value();
-                            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                                throw new OptionException($"--levels: '{v}' is not a whole number of levels of at least 1");
-                            o.Levels = n;
-                            break;
-                        }
+                    case "--levels": o.Levels = Count("levels"); break;
                     case "--data-dir":
                         {
                             var v = Value();
@@ -112,14 +113,7 @@ public sealed class Options
                             o.DataDir = v;
                             break;
                         }
-                    case "--frames":
-                        {
-                            var v = Value();
-                            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                                throw new OptionException($"--frames: '{v}' is not a whole number of frames of at least 1");
-                            o.Frames = n;
-                            break;
-                        }
+                    case "--frames": o.Frames = Count("frames"); break;
                     case "--time-step":
                         {
                             var v = Value();
@@ -156,7 +150,7 @@ public sealed class Options
                     case "--remote-config":
                         {
                             var v = Value();
-                            var isUrl = Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+                            var isUrl = IsHttpAddress(v, out _);
                             if (!isUrl && !File.Exists(v)) throw new OptionException($"--remote-config: '{v}' is neither an existing file nor an http(s) address");
                             // A pipe or a device would hang the start or never end.
                             if (!isUrl && !Engine.LocalFile.IsRegularFile(v)) throw new OptionException($"--remote-config: '{v}' is not a regular file");
@@ -166,8 +160,7 @@ public sealed class Options
                     case "--promo-server":
                         {
                             var v = Value();
-                            if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-                                || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+                            if (!IsHttpAddress(v, out var uri) || uri.Query.Length > 0 || uri.Fragment.Length > 0)
                                 throw new OptionException($"--promo-server: '{v}' is not an http(s) base address");
                             o.PromoServer = v.TrimEnd('/');
                             break;
@@ -175,7 +168,7 @@ public sealed class Options
                     case "--probe-address":
                         {
                             var v = Value();
-                            var isUrl = Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+                            var isUrl = IsHttpAddress(v, out _);
                             if (v.Length > 0 && !isUrl) throw new OptionException($"--probe-address: '{v}' is not an http(s) address (or \"\" to switch the probe off)");
                             o.ProbeAddress = v;
                             break;
@@ -193,6 +186,9 @@ public sealed class Options
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
         return o;
     }
+
+    private static bool IsHttpAddress(string v, [NotNullWhen(true)] out Uri? uri) =>
+        Uri.TryCreate(v, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private sealed class OptionException(string message) : Exception(message);
 }
