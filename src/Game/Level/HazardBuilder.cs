@@ -86,6 +86,18 @@ public static class HazardBuilder
 
     private static GameObject? ById(Transform root, string id) => root.Find(id)?.gameObject;
 
+    /// <summary>
+    /// How far a flat marker at that floor point must stand up to show: a belt is thicker than a button's base or a
+    /// portal's pad, so one laid on a belt would vanish under it (a pressed button showed nothing at all).
+    /// </summary>
+    private static float LiftOnBelt(Vector2 at, Transform root)
+    {
+        foreach (var p in root.gameObject.GetComponentsInChildren<LevelPlacement>(true))
+            if (p.data is { Keyword: LevelKinds.Conveyor } belt && LevelGeometry.InsideRect(at, belt.Point("at"), belt.Point("size"), belt.Number("yaw")))
+                return HazardModels.BeltTop;
+        return 0f;
+    }
+
     private static void Make(LevelObject o, GameObject go, Transform root)
     {
         var t = go.transform;
@@ -112,7 +124,13 @@ public static class HazardBuilder
             case LevelKinds.Switch:
             case LevelKinds.LaserButton:
             {
-                var on = HazardModels.SwitchMarker(t, size, o.Keyword == LevelKinds.LaserButton);
+                var look = t;
+                if (LiftOnBelt(o.Point("at"), root) is var lift and > 0f)
+                {
+                    look = new GameObject("Lifted", t).transform;
+                    look.localPosition = new Vector3(0, lift, 0);
+                }
+                var on = HazardModels.SwitchMarker(look, size, o.Keyword == LevelKinds.LaserButton);
                 on.SetActive(o.Bool("on"));
                 Trigger(go, size);
                 if (o.Keyword == LevelKinds.Switch) go.AddComponent<ElectricItem>().goOn = on;
@@ -149,6 +167,7 @@ public static class HazardBuilder
                 exit.localEulerAngles = new Vector3(0, o.Number("exitYaw"), 0);
                 // The exit's sparkle sits three levels down, where the portal looks for it.
                 var pad = new GameObject("Pad", exit).transform;
+                pad.localPosition = new Vector3(0, LiftOnBelt(o.Point("exit"), root), 0);
                 var exitSpin = HazardModels.PortalSwirl(pad, 0.5f, 0.6f);
                 exitSpin.gameObject.AddComponent<AnimationRotate>().rotateSpeed = -90f;
                 var sparkle = HazardModels.Sparks(new GameObject("Sparkle", exitSpin).transform, new Vector2(1f, 1f), P.Portal);

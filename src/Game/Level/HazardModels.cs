@@ -168,11 +168,14 @@ public static class HazardModels
         }
     }
 
+    /// <summary>Height of a belt's running surface above the floor.</summary>
+    public const float BeltTop = 0.08f;
+
     /// <summary>A conveyor belt whose object is scaled to its size: dark with running chevrons and side rails.</summary>
     public static MeshRenderer Belt(Transform root)
     {
         // On the box's top face the chevrons point against the object's forward axis: the way the belt carries.
-        var belt = Part(PrimitiveType.Box, P.Chevron, root, new Vector3(0, 0.04f, 0), new Vector3(1f, 0.08f, 1f), "Belt");
+        var belt = Part(PrimitiveType.Box, P.Chevron, root, new Vector3(0, BeltTop / 2f, 0), new Vector3(1f, BeltTop, 1f), "Belt");
         belt.material.texture = TextureKind.Chevrons;
         belt.material.secondaryColor = P.Belt;
         foreach (var s in new[] { -0.5f, 0.5f })

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Level;
 using Game.Level.Hazards;
 using static Game.Tests.Hazards.HazardKit;
 
@@ -64,6 +65,26 @@ public sealed class FurnitureTests
         cube.transform.position = new Vector3(1, 0.45f, 2);
         host.Step();
         Assert.Equal(new Vector3(1, 0.45f, 2), seen[^1]);
+    }
+
+    [Fact]
+    public void Buttons_and_portal_pads_laid_on_a_belt_stand_on_its_top_instead_of_under_it()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var root = LevelKit.Build("""
+            conveyor id=belt at=0,0 size=2,10 yaw=90
+            laser id=fence at=0,5 size=2,0.3
+            laser id=gate at=0,7 size=2,0.3 on=false
+            laserbutton id=on_belt at=-3,0.5 on=false walls=gate
+            laserbutton id=on_floor at=3,4 walls=fence
+            portal id=portal at=3,-6 exit=2,-0.5
+            """);
+        float Lowest(GameObject go, string part) =>
+            go.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.name == part).Min(r => r.transform.position.Y);
+        // A pressed button is only its socket, which must still show above the belt.
+        Assert.True(Lowest(LevelKit.Object(root, "on_belt"), "Socket") > HazardModels.BeltTop);
+        Assert.True(Lowest(LevelKit.Object(root, "on_floor"), "Socket") < HazardModels.BeltTop);
+        Assert.True(Lowest(LevelKit.Object(root, "portal_exit"), "Rim") > HazardModels.BeltTop);
     }
 
     [Fact]
