@@ -460,6 +460,33 @@ public class SkinTests
         Assert.True(differ < culled.Length / 200, differ + " bytes differ");
     }
 
+    [Fact]
+    public void A_preview_drawn_again_or_in_the_background_matches_a_fresh_one()
+    {
+        using var host = new HeadlessHost();
+        var skin = CatWardrobe.PictureModel("Model", CatSkinMaterialType.popupshow);
+        var root = skin.transform;
+        var aim = root.position + new Vector3(0, 0.6f, 0);
+        var fresh = new ModelSnapshot(96, 96);
+        fresh.Render(root, aim, 5f, 12f, 100f);
+        var expected = (byte[])fresh.texture.pixels.Clone();
+
+        // A larger picture first: what it covered and the smaller one does not must come out clear again.
+        var reused = new ModelSnapshot(96, 96);
+        reused.Warm();
+        reused.Render(root, aim, 2.4f, 12f, 160f);
+        reused.Render(root, aim, 5f, 12f, 100f);
+        Assert.Equal(expected, reused.texture.pixels);
+
+        reused.Render(root, aim, 2.4f, 12f, 160f);
+        Assert.True(reused.BeginRender(root, aim, 5f, 12f, 100f));
+        Assert.False(reused.BeginRender(root, aim, 5f, 12f, 100f));
+        var spin = new SpinWait();
+        for (var i = 0; i < 10_000_000 && !reused.TryFinishRender(); i++) spin.SpinOnce();
+        Assert.False(reused.rendering);
+        Assert.Equal(expected, reused.texture.pixels);
+    }
+
     private static ListItemButtons Tab(ManagerUI ui, ItemType kind) =>
         ui.goPopupSkinShop!.GetComponent<PopupSkin>()!.tabs.Single(t => t.tabItemType == kind);
 

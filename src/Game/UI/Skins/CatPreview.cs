@@ -33,6 +33,7 @@ public sealed class CatPreview : Component
     public void Setup(int size)
     {
         snapshot = new ModelSnapshot(size, size) { fieldOfView = 28f };
+        snapshot.Warm();
         if (image != null) image.sprite = Sprite.FromPixels(snapshot.texture, "CatPreview");
         if (silhouette != null)
         {
@@ -58,8 +59,11 @@ public sealed class CatPreview : Component
     protected override void LateUpdate()
     {
         since += Time.unscaledDeltaTime;
-        if (!dirty && since < 1f / FramesPerSecond) return;
-        Render();
+        if (snapshot is not null && snapshot.TryFinishRender() && shadowPixels is not null) FillSilhouette(snapshot.texture, shadowPixels);
+        // A new outfit (or a fresh showing) is drawn at once, so no frame shows the old picture; the gentle turn in
+        // between is drawn off the main thread, where its few milliseconds cost the popup's frames nothing.
+        if (dirty) Render();
+        else if (since >= 1f / FramesPerSecond) Turn();
     }
 
     /// <summary>Draws the model now.</summary>
@@ -68,11 +72,19 @@ public sealed class CatPreview : Component
         if (snapshot is null || model == null) return;
         since = 0f;
         dirty = false;
-        var turn = yaw + MathF.Sin(Time.unscaledTime * 0.8f) * sway;
         var root = model.transform;
-        snapshot.Render(root, root.position + target, distance, pitch, turn);
+        snapshot.Render(root, root.position + target, distance, pitch, Yaw());
         if (shadowPixels is not null) FillSilhouette(snapshot.texture, shadowPixels);
     }
+
+    private void Turn()
+    {
+        if (snapshot is null || model == null) return;
+        var root = model.transform;
+        if (snapshot.BeginRender(root, root.position + target, distance, pitch, Yaw())) since = 0f;
+    }
+
+    private float Yaw() => yaw + MathF.Sin(Time.unscaledTime * 0.8f) * sway;
 
     private static void FillSilhouette(PixelTexture from, PixelTexture to)
     {
