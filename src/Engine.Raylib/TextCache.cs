@@ -18,6 +18,9 @@ internal sealed unsafe class TextCache
         public float size, lineHeight;
         public readonly List<byte[]> lines = new();
         public readonly List<float> widths = new();
+        // Line buffers of an earlier layout, taken again when a changing label (a counter) is laid out anew.
+        public readonly List<byte[]> spare = new();
+        public byte[] measure = Array.Empty<byte>();
         public int frameUsed;
     }
 
@@ -63,37 +66,72 @@ internal sealed unsafe class TextCache
 
     private static void Build(Layout l, Font font, float size, float boxW, bool wrap, float spacing)
     {
+        l.spare.AddRange(l.lines);
         l.lines.Clear(); l.widths.Clear();
         l.size = size;
         l.lineHeight = size * 1.15f * MathF.Max(0.5f, spacing);
-        foreach (var para in l.source.Split('\n'))
+        // Counters and labels that grow with a popup are laid out again often: the lines are cut as slices of the
+        // text and measured from a kept buffer, so that allocates nothing.
+        var rest = l.source.AsSpan();
+        while (true)
         {
-            if (!wrap) { Add(l, font, para); continue; }
-            var words = para.Split(' ');
-            var line = new StringBuilder();
-            foreach (var w in words)
-            {
-                var trial = line.Length == 0 ? w : line + " " + w;
-                if (line.Length > 0 && Measure(font, trial, size) > boxW)
-                {
-                    Add(l, font, line.ToString());
-                    line.Clear().Append(w);
-                }
-                else { line.Clear().Append(trial); }
-            }
-            Add(l, font, line.ToString());
+            var cut = rest.IndexOf('\n');
+            var para = cut < 0 ? rest : rest[..cut];
+            if (wrap) Wrap(l, font, para, size, boxW); else Add(l, font, para);
+            if (cut < 0) break;
+            rest = rest[(cut + 1)..];
         }
     }
 
-    private static void Add(Layout l, Font font, string s)
+    // Words are what lies between single spaces; a line is the slice of the paragraph from its first word to its
+    // last, so the spaces between them stay as they were written.
+    private static void Wrap(Layout l, Font font, ReadOnlySpan<char> para, float size, float boxW)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);
+        int lineStart = 0, lineLen = 0, wordStart = 0;
+        while (true)
+        {
+            var space = para[wordStart..].IndexOf(' ');
+            var wordEnd = space < 0 ? para.Length : wordStart + space;
+            var trialStart = lineLen == 0 ? wordStart : lineStart;
+            var trial = para[trialStart..wordEnd];
+            if (lineLen > 0 && Measure(l, font, trial, size) > boxW)
+            {
+                Add(l, font, para.Slice(lineStart, lineLen));
+                lineStart = wordStart; lineLen = wordEnd - wordStart;
+            }
+            else { lineStart = trialStart; lineLen = trial.Length; }
+            if (space < 0) break;
+            wordStart = wordEnd + 1;
+        }
+        Add(l, font, para.Slice(lineStart, lineLen));
+    }
+
+    private static float Measure(Layout l, Font font, ReadOnlySpan<char> s, float size)
+    {
+        var need = Encoding.UTF8.GetByteCount(s) + 1;
+        if (l.measure.Length < need) l.measure = new byte[Math.Max(64, need * 2)];
+        var n = Encoding.UTF8.GetBytes(s, l.measure);
+        l.measure[n] = 0;
+        fixed (byte* p = l.measure) return RL.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    private static void Add(Layout l, Font font, ReadOnlySpan<char> s)
+    {
+        var need = Encoding.UTF8.GetByteCount(s) + 1;
+        byte[]? bytes = null;
+        for (var i = 0; i < l.spare.Count; i++)
+        {
+            if (l.spare[i].Length < need) continue;
+            bytes = l.spare[i];
+            l.spare.RemoveAt(i);
+            break;
+        }
+        bytes ??= new byte[Math.Max(16, need)];
+        var n = Encoding.UTF8.GetBytes(s, bytes);
+        bytes[n] = 0;
         l.lines.Add(bytes);
         fixed (byte* p = bytes) l.widths.Add(RL.MeasureTextEx(font, (sbyte*)p, l.size, Spacing(l.size)).X);
     }
 
     public static float Spacing(float size) => size * 0.02f;
-
-    private static float Measure(Font font, string s, float size) => RL.MeasureTextEx(font, s, size, Spacing(size)).X;
 }

@@ -29,7 +29,8 @@ public sealed class RenderBatcher
     private readonly List<MeshRenderer> singles = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly List<(float dist, MeshRenderer r)> sorting = new();
-    private readonly DistanceOrder order = new();
+    // A comparer object would be wrapped in a new delegate by every sort; a kept delegate is not.
+    private static readonly Comparison<(float dist, MeshRenderer r)> order = static (x, y) => y.dist.CompareTo(x.dist);
     private long staticSignature = long.MinValue;
     private int frame;
     private Vector3 camPos, camRight = Vector3.UnitX, camUp = Vector3.UnitY;
@@ -426,8 +427,5 @@ public sealed class RenderBatcher
         }
     }
 
-    private sealed class DistanceOrder : IComparer<(float dist, MeshRenderer r)>
-    {
-        public int Compare((float dist, MeshRenderer r) x, (float dist, MeshRenderer r) y) => y.dist.CompareTo(x.dist);
-    }
 }
+

@@ -50,11 +50,21 @@ public sealed class Canvas : Component
     public static List<Canvas> GetRootCanvasesInDrawOrder()
     {
         var list = new List<Canvas>(enabledCanvases.Count);
-        foreach (var c in enabledCanvases)
-            if (!c.IsDestroyed && c.isActiveAndEnabled && c.isRootCanvas) list.Add(c);
-        list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableSeq.CompareTo(b.enableSeq));
+        GetRootCanvasesInDrawOrder(list);
         return list;
     }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the root canvases, bottom first.</summary>
+    public static void GetRootCanvasesInDrawOrder(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in enabledCanvases)
+            if (!c.IsDestroyed && c.isActiveAndEnabled && c.isRootCanvas) into.Add(c);
+        into.Sort(DrawOrder);
+    }
+
+    private static readonly Comparison<Canvas> DrawOrder =
+        static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableSeq.CompareTo(b.enableSeq);
 
     // ---- helpers for RectTransform ----
 

@@ -35,14 +35,25 @@ public abstract class LayoutGroup : Component
     internal static void RebuildAll()
     {
         if (active.Count == 0) return;
-        var list = active.Where(g => g.isActiveAndEnabled).Select(g => (g, depth: Depth(g.transform))).ToList();
-        list.Sort(static (a, b) => b.depth.CompareTo(a.depth));
-        foreach (var (g, _) in list)
+        // Runs every drawn frame: the list is kept, so the pass allocates nothing.
+        var list = rebuildOrder;
+        list.Clear();
+        for (var i = 0; i < active.Count; i++)
         {
-            try { g.Rebuild(); }
+            var g = active[i];
+            if (g.isActiveAndEnabled) list.Add((g, Depth(g.transform)));
+        }
+        list.Sort(DeepestFirst);
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i].group.Rebuild(); }
             catch (Exception e) { Debug.LogException(e); }
         }
+        list.Clear();
     }
+
+    private static readonly List<(LayoutGroup group, int depth)> rebuildOrder = new();
+    private static readonly Comparison<(LayoutGroup group, int depth)> DeepestFirst = static (a, b) => b.depth.CompareTo(a.depth);
 
     private static int Depth(Transform t) { var d = 0; for (var p = t.parent; p is not null; p = p.parent) d++; return d; }
 

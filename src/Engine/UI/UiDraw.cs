@@ -14,15 +14,23 @@ public static class UiDraw
     {
         into.Clear();
         LayoutGroup.RebuildAll();
-        foreach (var canvas in Canvas.GetRootCanvasesInDrawOrder())
+        // Every drawn frame walks this: the canvas list is kept and the context is a value, so nothing is allocated.
+        var canvases = roots;
+        Canvas.GetRootCanvasesInDrawOrder(canvases);
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             var rt = canvas.rectTransform;
             if (rt is null) continue;
             var screen = Canvas.ScreenRectInUnits(canvas.transform);
             var ctx = new Context(canvas, canvas.scaleFactor, into);
-            Visit(ctx, canvas.transform, rt.RootRect(screen), rt.RootMap(screen), 1f, true, true, false, default, 0f);
+            Visit(in ctx, canvas.transform, rt.RootRect(screen), rt.RootMap(screen), 1f, true, true, false, default, 0f);
         }
+        canvases.Clear();
     }
+
+    [ThreadStatic] private static List<Canvas>? rootList;
+    private static List<Canvas> roots => rootList ??= new List<Canvas>();
 
     public static List<UiDrawItem> Collect()
     {
@@ -31,9 +39,9 @@ public static class UiDraw
         return list;
     }
 
-    private sealed record Context(Canvas canvas, float scale, List<UiDrawItem> output);
+    private readonly record struct Context(Canvas canvas, float scale, List<UiDrawItem> output);
 
-    private static void Visit(Context ctx, Transform t, Rect rect, UiMap map, float alpha, bool interactable, bool blocks,
+    private static void Visit(in Context ctx, Transform t, Rect rect, UiMap map, float alpha, bool interactable, bool blocks,
         bool clipped, Rect clip, float rotation)
     {
         var go = t.gameObject;
@@ -92,7 +100,7 @@ public static class UiDraw
                 cmap = map.Then(new Vector2(lp.X, lp.Y), new Vector2(ls.X, ls.Y));
                 crect = new Rect((rect.x - lp.X) / NonZero(ls.X), (rect.y - lp.Y) / NonZero(ls.Y), rect.width / NonZero(ls.X), rect.height / NonZero(ls.Y));
             }
-            Visit(ctx, child, crect, cmap, alpha, interactable, blocks, clipped, clip, rotation);
+            Visit(in ctx, child, crect, cmap, alpha, interactable, blocks, clipped, clip, rotation);
         }
     }
 

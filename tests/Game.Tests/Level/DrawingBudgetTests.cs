@@ -36,4 +36,32 @@ public class DrawingBudgetTests
         Assert.True(batcher.Static.Sum(b => b.sourceCount) >= StressScene.Walls * 2, "every wall block is in the still batch");
         Assert.True(batcher.Fans.Sum(b => b.sourceCount) >= StressScene.Officers, "every cone is in the fan batch");
     }
+
+    [Fact]
+    public void A_level_and_its_interface_are_prepared_for_drawing_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        Game.Shell.GameInstaller.Install();
+        host.LoadSceneNow("Level_1b");
+        host.Step(30);
+        InputBackend.SetVirtualStick(new Vector2(-1f, 0.2f));
+        host.Step(600);
+        var batcher = new RenderBatcher();
+        var items = new List<UiDrawItem>(256);
+        var cam = Camera.main!.transform;
+        void Frame() { Runtime.Tick(1f / 60f); batcher.Prepare(cam.position, cam.right, cam.up); UiDraw.Collect(items); }
+        for (var i = 0; i < 120; i++) Frame();
+
+        var allocated = long.MaxValue;
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++) Frame();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(allocated == 0, $"{allocated} B allocated in 120 steady frames");
+        // The see-through parts are sorted every frame, and the interface has canvases to walk.
+        Assert.True(batcher.Transparent.Count >= 2, batcher.Transparent.Count + " see-through parts");
+        Assert.NotEmpty(items);
+    }
 }
