@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using ZenoMobileAds;
-using static Game.Desktop.Demo.DemoModels;
+using static Game.Level.LevelModels;
 
 namespace Game.Desktop.Demo;
 
