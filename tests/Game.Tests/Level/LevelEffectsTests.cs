@@ -44,4 +44,32 @@ public class LevelEffectsTests
         for (var i = 0; i < 40; i++) { host.Step(); counts.Add(ps.particleCount); }
         Assert.All(counts.Take(30), c => Assert.True(c > 0));
     }
+
+    [Fact]
+    public void Live_floors_and_laser_beams_shimmer_fewer_than_three_times_a_second()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        var root = new GameObject("Hazards").transform;
+        var glows = new[]
+        {
+            HazardModels.ElectricFloor(root, new Vector2(4, 6)).GetComponent<Game.Level.Looks.LiveFloorLook>()!.glow!,
+            HazardModels.LaserWall(root, new Vector2(4, 0.3f)).GetComponent<Game.Level.Looks.LiveFloorLook>()!.glow!,
+        };
+        foreach (var glow in glows)
+        {
+            // A flash is a rise and a fall: count turns of the glow's alpha over four seconds.
+            var turns = 0;
+            float last = glow.material.color.a, direction = 0f;
+            for (var i = 0; i < 240; i++)
+            {
+                host.Step();
+                var a = glow.material.color.a;
+                var d = MathF.Sign(a - last);
+                if (d != 0f && direction != 0f && d != direction) turns++;
+                if (d != 0f) direction = d;
+                last = a;
+            }
+            Assert.InRange(turns, 1, 2 * 3 * 4);
+        }
+    }
 }

@@ -4,7 +4,7 @@ using Game.Shell;
 namespace Game.Level.Looks;
 
 /// <summary>
-/// A live electric floor or laser beam: its glow flickers, it spits sparks and hums, so a live hazard reads at a
+/// A live electric floor or laser beam: its glow shimmers, it spits sparks and hums, so a live hazard reads at a
 /// glance without relying on its colour. The flicker is a fixed mix of waves, so replays look the same.
 /// </summary>
 public sealed class LiveFloorLook : Component
@@ -27,7 +27,8 @@ public sealed class LiveFloorLook : Component
     protected override void Update()
     {
         var t = Time.unscaledTime + phase;
-        var w = MathF.Sin(t * 31f) * 0.5f + MathF.Sin(t * 47f + 1.3f) * 0.3f + MathF.Sin(t * 7f) * 0.2f;
+        // Slow waves only: a big glowing floor that flickers more than three times a second is a strobe.
+        var w = MathF.Sin(t * MathF.Tau * 1.7f) * 0.6f + MathF.Sin(t * MathF.Tau * 0.9f + 1.3f) * 0.4f;
         if (glow is not null) glow.material.SetAlpha(Math.Clamp(baseAlpha + w * flicker, 0.15f, 1f));
         if (hum is not null) hum.mute = !UserData.soundOn;
     }
