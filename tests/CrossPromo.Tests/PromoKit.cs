@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine;
 using Platform.Video;
 using PromoServer;
+using Tests.Shared;
 using Zeno.CrossPromo;
 
 namespace CrossPromo.Tests;
@@ -59,16 +60,7 @@ public sealed class PromoKit : IDisposable
     public bool RunUntil(Func<bool> condition, int maxFrames = 3000) => Host.RunUntil(condition, maxFrames);
 
     /// <summary>Steps frames, letting outstanding requests finish in between, for the given engine seconds.</summary>
-    public void Run(float seconds)
-    {
-        var end = Time.unscaledTimeAsDouble + seconds - 1e-6;
-        while (Time.unscaledTimeAsDouble < end)
-        {
-            while (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
-                if (!MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10))) break;
-            Host.Step();
-        }
-    }
+    public void Run(float seconds) => Host.RunForWithIo(seconds);
 
     /// <summary>Runs until no request is out and a few frames have passed with nothing to do.</summary>
     public void Settle(int quietFrames = 12)

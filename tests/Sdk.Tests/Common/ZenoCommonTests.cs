@@ -1,5 +1,6 @@
 using Engine;
 using Sdk.Tests.Support;
+using Tests.Shared;
 using ZenoPlugins;
 
 namespace Sdk.Tests.Common;

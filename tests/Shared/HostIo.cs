@@ -1,8 +1,9 @@
 using Engine;
 
-namespace Sdk.Tests.Support;
+namespace Tests.Shared;
 
-public static class HostIo
+/// <summary>Frame stepping that lets requests in flight answer first; shared by the test projects that talk to servers.</summary>
+internal static class HostIo
 {
     /// <summary>Requests still out, connectivity probes included.</summary>
     public static int AllPendingIo => MainThreadDispatcher.PendingIo + MainThreadDispatcher.PendingProbes;
