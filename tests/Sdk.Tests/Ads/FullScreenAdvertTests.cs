@@ -47,6 +47,11 @@ public class FullScreenAdvertTests
         Assert.Equal(new[] { (watchToEnd, false) }, paid);
         Assert.True(Application.isFocused);
         host.Step(30);
+        // The player switches away and back: a focus return after the close owes the caller nothing more.
+        host.WindowFocus = false;
+        host.Step(5);
+        host.WindowFocus = true;
+        host.Step(30);
         Assert.Single(paid);
     }
 
