@@ -77,6 +77,14 @@ public sealed class ModelSnapshot : IThreadPoolWorkItem
         return true;
     }
 
+    /// <summary>Waits for a picture started by <see cref="BeginRender"/> and moves it into <see cref="texture"/>.</summary>
+    public void FinishRender()
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref state) == Running) spin.SpinOnce();
+        TryFinishRender();
+    }
+
     /// <summary>True while a picture started by <see cref="BeginRender"/> has not been moved into the texture.</summary>
     public bool rendering => Volatile.Read(ref state) != Idle;
 

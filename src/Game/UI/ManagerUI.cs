@@ -86,6 +86,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+        // Made a little at a time while the level runs, so opening the shop does not draw every picture in one frame.
+        SkinIcons.MakeInBackground(skinConfig);
     }
 
     private void OnJoystickPressed()

@@ -461,6 +461,27 @@ public class SkinTests
     }
 
     [Fact]
+    public void Icons_made_in_the_background_over_frames_match_icons_made_at_once()
+    {
+        using var host = new HeadlessHost();
+        var atOnce = SkinConfigScriptable.Load();
+        SkinIcons.Make(atOnce);
+        var later = SkinConfigScriptable.Load();
+        Assert.Null(later.listSkinConfigs[0].icon);
+        var spin = new SpinWait();
+        for (var i = 0; i < 100_000 && later.listTrailConfigs[^1].icon is null; i++)
+        {
+            SkinIcons.MakeInBackground(later);
+            host.Step();
+            if (i == 3) SkinIcons.Make(later); // the shop opening part way: the rest at once, the waiting one kept
+            spin.SpinOnce();
+        }
+        var pairs = atOnce.listSkinConfigs.Concat(atOnce.listPremiumConfigs).Concat(atOnce.listTrailConfigs)
+            .Zip(later.listSkinConfigs.Concat(later.listPremiumConfigs).Concat(later.listTrailConfigs));
+        foreach (var (a, b) in pairs) Assert.Equal(a.icon!.pixels!.pixels, b.icon!.pixels!.pixels);
+    }
+
+    [Fact]
     public void A_preview_drawn_again_or_in_the_background_matches_a_fresh_one()
     {
         using var host = new HeadlessHost();

@@ -16,40 +16,77 @@ public static class SkinIcons
     public const float TrailViewDistance = 4.7f, TrailViewPitch = 32f, TrailViewYaw = 118f;
 
     /// <summary>Gives every entry without an icon its picture.</summary>
-    public static void Make(SkinConfigScriptable config)
+    public static void Make(SkinConfigScriptable config) => Advance(config, background: false);
+
+    /// <summary>
+    /// Draws the next missing icon off the main thread (one at a time, picked up by a later call), so the shop and
+    /// the trail offer find their pictures made when they first open instead of drawing all of them in that frame.
+    /// Cheap to call every frame; does nothing once every icon exists.
+    /// </summary>
+    public static void MakeInBackground(SkinConfigScriptable config) => Advance(config, background: true);
+
+    private static CatSkin? stage;
+    private static ModelSnapshot? snap;
+    private static SkinConfigScriptable? stageConfig;
+    private static SkinConfig? waiting;
+    private static string waitingName = "";
+    private static bool trailsDressed;
+
+    static SkinIcons() => Runtime.RegisterResetHook(() => { stage = null; snap = null; stageConfig = null; waiting = null; });
+
+    private static void Advance(SkinConfigScriptable config, bool background)
     {
-        if (Has(config.listSkinConfigs) && Has(config.listPremiumConfigs) && Has(config.listTrailConfigs)) return;
-        var stage = CatWardrobe.PictureModel("IconStage", CatSkinMaterialType.popupshow);
-        stage.refreshOnStart = false;
-        stage.config = config;
-        var snap = new ModelSnapshot(Size, Size) { fieldOfView = 26f };
-        try
+        if (waiting is not null && snap is not null)
         {
-            var root = stage.transform;
-            foreach (var e in config.listSkinConfigs)
-            {
-                if (e.icon is not null) continue;
-                stage.RefreshSkin(e.itemId, -1);
-                e.icon = Take(snap, root, new Vector3(0, 0.55f, 0.05f), 3.3f, 14f, 150f, "skin" + e.itemId);
-            }
-            foreach (var e in config.listPremiumConfigs)
-            {
-                if (e.icon is not null) continue;
-                stage.RefreshSkin(0, e.itemId);
-                e.icon = Take(snap, root, new Vector3(0, 0.75f, 0.2f), 2.6f, 12f, 160f, "premium" + e.itemId);
-            }
-            stage.RefreshSkin(0, -1);
-            foreach (var e in config.listTrailConfigs)
-            {
-                if (e.icon is not null) continue;
-                stage.ActiveRandomTrail(e.itemId);
-                e.icon = Take(snap, root, TrailViewTarget, TrailViewDistance, TrailViewPitch, TrailViewYaw, "trail" + e.itemId);
-            }
+            if (!background) snap.FinishRender();
+            else if (!snap.TryFinishRender()) return;
+            waiting.icon = Copy(snap, waitingName);
+            waiting = null;
         }
-        finally
+        if (Has(config.listSkinConfigs) && Has(config.listPremiumConfigs) && Has(config.listTrailConfigs))
         {
-            EngineObject.Destroy(stage.gameObject);
+            Drop();
+            return;
         }
+        if (stageConfig != config) Drop();
+        if (stage == null)
+        {
+            stage = CatWardrobe.PictureModel("IconStage", CatSkinMaterialType.popupshow);
+            stage.refreshOnStart = false;
+            stage.config = config;
+            stageConfig = config;
+            trailsDressed = false;
+        }
+        snap ??= new ModelSnapshot(Size, Size) { fieldOfView = 26f };
+        var root = stage.transform;
+        foreach (var e in config.listSkinConfigs)
+        {
+            if (e.icon is not null) continue;
+            stage.RefreshSkin(e.itemId, -1);
+            if (Take(e, root, new Vector3(0, 0.55f, 0.05f), 3.3f, 14f, 150f, "skin" + e.itemId, background)) return;
+        }
+        foreach (var e in config.listPremiumConfigs)
+        {
+            if (e.icon is not null) continue;
+            stage.RefreshSkin(0, e.itemId);
+            if (Take(e, root, new Vector3(0, 0.75f, 0.2f), 2.6f, 12f, 160f, "premium" + e.itemId, background)) return;
+        }
+        if (!trailsDressed) { stage.RefreshSkin(0, -1); trailsDressed = true; }
+        foreach (var e in config.listTrailConfigs)
+        {
+            if (e.icon is not null) continue;
+            stage.ActiveRandomTrail(e.itemId);
+            if (Take(e, root, TrailViewTarget, TrailViewDistance, TrailViewPitch, TrailViewYaw, "trail" + e.itemId, background)) return;
+        }
+        Drop();
+    }
+
+    private static void Drop()
+    {
+        if (stage != null) EngineObject.Destroy(stage.gameObject);
+        stage = null;
+        stageConfig = null;
+        if (waiting is null) snap = null;
     }
 
     private static bool Has(SkinConfig[] list)
@@ -58,10 +95,28 @@ public static class SkinIcons
         return true;
     }
 
-    private static Sprite Take(ModelSnapshot snap, Transform root, Vector3 target, float distance, float pitch, float yaw, string name)
+    // True when the picture went to the background, to be picked up by a later call.
+    private static bool Take(SkinConfig e, Transform root, Vector3 target, float distance, float pitch, float yaw, string name, bool background)
     {
-        snap.Render(root, root.position + target, distance, pitch, yaw);
-        var copy = new PixelTexture(Size, Size, (byte[])snap.texture.pixels.Clone());
+        if (background)
+        {
+            if (!snap!.BeginRender(root, root.position + target, distance, pitch, yaw)) return true;
+            waiting = e;
+            waitingName = name;
+            // A stage kept to a later frame would have woken up (its showcase pose, its parts' first updates): each
+            // background picture gets a fresh one, dressed in the same frame as a picture taken at once would be.
+            EngineObject.Destroy(stage!.gameObject);
+            stage = null;
+            return true;
+        }
+        snap!.Render(root, root.position + target, distance, pitch, yaw);
+        e.icon = Copy(snap, name);
+        return false;
+    }
+
+    private static Sprite Copy(ModelSnapshot from, string name)
+    {
+        var copy = new PixelTexture(Size, Size, (byte[])from.texture.pixels.Clone());
         return Sprite.FromPixels(copy, "icon_" + name);
     }
 }
