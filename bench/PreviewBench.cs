@@ -38,6 +38,17 @@ public class PreviewBench
         return snapshot.Render(root, root.position + new Vector3(0f, 0.6f, 0f), 3.2f, 12f, yaw);
     }
 
+    /// <summary>A redraw as the popups now make it: the model read on this thread, the pixels drawn by a pool thread and handed back.</summary>
+    [Benchmark]
+    public bool PreviewInBackground()
+    {
+        yaw = yaw > 200f ? 140f : yaw + 1f;
+        var root = model.transform;
+        var started = snapshot.BeginRender(root, root.position + new Vector3(0f, 0.6f, 0f), 3.2f, 12f, yaw);
+        snapshot.FinishRender();
+        return started;
+    }
+
     [Benchmark]
     public int Icons()
     {

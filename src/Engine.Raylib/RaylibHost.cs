@@ -125,9 +125,11 @@ public sealed class RaylibHost
                 stats.Record(frameTime, drawStart - updateStart, drawEnd - drawStart, updates);
                 if (settings.Uncapped)
                 {
+                    // Read before the timing lists below grow, which would otherwise count as the drawing's.
+                    var drawnBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                     benchFrames.Add(frameTime); benchDraw.Add(drawEnd - drawStart);
                     // Allocation counts from the second second on: the first frames create buffers and compile code.
-                    if (benchClock >= 1.0) { drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocStart; allocFrames++; }
+                    if (benchClock >= 1.0) { drawAllocated += drawnBytes; allocFrames++; }
                     else firstSecondFrames++;
                     benchClock += frameTime;
                 }

@@ -5,8 +5,8 @@ namespace Game.UI;
 
 /// <summary>
 /// The catalogue's icons, drawn once per run from the items themselves: a cat wearing each skin, each premium
-/// skin's accessories, and each trail sweeping behind it, drawn into pictures on the first look at the shop or a
-/// trail offer.
+/// skin's accessories, and each trail sweeping behind it. They are drawn in the background while a level runs, and
+/// whatever is still missing at the first look at the shop or a trail offer is drawn then.
 /// </summary>
 public static class SkinIcons
 {
