@@ -42,9 +42,13 @@ public sealed class WeaponTests
     public void A_bullet_bursts_on_a_wall_but_after_the_cat_is_lost_flies_on_through_walls()
     {
         using var host = new HeadlessHost(0.02f);
-        Build("wall id=w at=0,0 size=4,0.5");
+        // A solid crate marked to let bullets through stands in front of the wall.
+        Build("wall id=w at=0,0 size=4,0.5\nprop id=glass at=0,-1 size=2,0.4 tag=BulletCanPass");
         var early = Fire(new Vector3(0, 0.44f, -2), 0);
-        host.Step(60);
+        host.Step(15);
+        Assert.True(early.gameObject, "a solid body marked BulletCanPass lets the bullet through");
+        Assert.True(early.transform.position.Z > -0.8f);
+        host.Step(45);
         Assert.False(early.gameObject);
 
         Cat().OnCatched();

@@ -85,17 +85,21 @@ public class GoalTests
         Assert.True(cat.gameObject.activeSelf, "not taken into a car");
     }
 
-    [Fact]
-    public void A_cat_caught_while_it_boards_the_car_is_not_driven_off_to_a_win()
+    // Caught while the doors open, and caught inside while they close.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.65f)]
+    public void A_cat_caught_while_it_boards_the_car_is_not_driven_off_to_a_win(float turnAfter)
     {
         using var kit = new PlayKit();
         // An officer standing by turns to the car while the cat is boarding.
-        kit.Load("cat at=0,-6\ncar id=car at=0,2 catTarget=0,2.3 carTarget=8,2\nofficer id=cop at=3.5,0.5 yaw=0 speed=0 view=5 angle=40");
+        kit.Load("cat at=0,-6\ncar id=car at=0,2 catTarget=0,2.3 carTarget=8,2\nofficer id=cop at=3.5,0.5 yaw=0 speed=0 view=5 angle=70");
         var cat = kit.Cat;
         var car = GameObject.Find("car")!.transform;
         kit.Steer(new Vector2(0, 1));
         Assert.True(kit.host.RunUntil(() => !cat.allowControl, 600));
         kit.Steer(Vector2.Zero);
+        if (turnAfter > 0f) kit.Seconds(turnAfter);
         kit.Officer("cop").transform.rotation = Mathf.Euler(0, -90, 0);
         kit.Seconds(3f);
         Assert.True(cat.isCatched);

@@ -58,9 +58,13 @@ public class LevelFlowTests
         var (ui, driver) = StartAt(host, 5);
         StartPlay(host, driver);
         host.RunFor(6f);
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
 
         ui.ShowPopupWin();
         Assert.Equal(6, UserData.level);
+        Assert.Equal("Level_Completed", MainController.Instance!.screeenInter);
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no interstitial in front of the win popup");
+        Assert.Equal("Level_Completed", Advertisements.Instance.positionShowInterstitial);
         ThroughAdvertTo(host, driver, ui.goPopupWin!);
         var end = Assert.Single(ShellKit.Events(), e => e.Name == "level_end");
         Assert.Equal("win", end.Text("result"));
@@ -121,6 +125,7 @@ public class LevelFlowTests
         ui.ShowPopupLose();
         Assert.Equal("Level_Lose", MainController.Instance!.screeenInter);
         Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no interstitial in front of the lose popup");
+        Assert.Equal("Level_Lose", Advertisements.Instance.positionShowInterstitial);
         Assert.False(ui.goPopupLose!.activeSelf);
         Assert.True(CloseAdvert(host, driver));
         Assert.True(host.RunUntil(() => ui.goPopupLose.activeInHierarchy, 60));
@@ -181,7 +186,7 @@ public class LevelFlowTests
         driver.Click("ButtonOk");
         // A second tap while the popup leaves is not a second rating.
         driver.TryClick("ButtonOk");
-        Assert.Equal(RatePopup.NeverAgain, UserData.nextLevelShowRate);
+        Assert.Equal(999999, UserData.nextLevelShowRate);
         Assert.Equal(UrlOpener.StorePagePrefix + Application.identifier, Assert.Single(opened));
         Assert.Equal("3", ShellKit.Events().Single(e => e.Name == "rate_submit").Text("rate_star"));
         Assert.Equal("popup_settings", ShellKit.Events().Single(e => e.Name == "rate_show").Text("rate_position"));
