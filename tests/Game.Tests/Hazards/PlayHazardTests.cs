@@ -113,7 +113,9 @@ public sealed class PlayHazardTests
         host.Step(2);
         Assert.False(PoliceController.availableToCatch);
         Assert.True(cat.transform.GetChild(2).gameObject.activeSelf);
-        host.Step(20);
+        host.Step(12);
+        Assert.True(cat.transform.GetChild(0).gameObject.activeSelf, "the cat is only gone under the box 0.3 s after letting go");
+        host.Step(8);
         Assert.False(cat.transform.GetChild(0).gameObject.activeSelf); // hidden under the box
 
         InputBackend.SetVirtualStick(new Vector2(0.5f, 0));
@@ -135,6 +137,32 @@ public sealed class PlayHazardTests
         Assert.True(laser.activeSelf);
         Assert.False(HazardBuilder.Switchable(laser).activeSelf);
         Assert.Null(root.Find("t"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shock_or_a_bullet_is_reported_as_the_cat_s_loss_one_second_after_it_lands(bool shock)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var reports = new List<(bool won, string source, float at)>();
+        LevelOutcome.Reported += (won, source) => reports.Add((won, source, Time.time));
+        Build("electric id=live at=0,-5 size=2,2");
+        var cat = Cat();
+        if (shock) Put(cat, 0, -5);
+        else
+        {
+            Put(cat, 3, -5);
+            var bullet = Game.Level.Weapons.Bullets.Make(false, 4f);
+            bullet.transform.SetPositionAndRotation(new Vector3(3, 0.44f, -6.5f), Mathf.Euler(Vector3.Zero));
+        }
+        Assert.True(host.RunUntil(() => cat.isCatched, 100));
+        var landed = Time.time;
+        host.RunFor(2f);
+        var (won, source, at) = Assert.Single(reports);
+        Assert.False(won);
+        Assert.Equal("cat", source);
+        Assert.InRange(at - landed, 0.98f, 1.03f);
     }
 
     [Fact]

@@ -136,6 +136,13 @@ public sealed class WeaponTests
         host.Step(100);
         Assert.True(EngineObject.FindObjectsOfType<BulletController>().Length <= shots);
         Assert.Equal(0, Count("TankBullet")); // those in flight burst on the wall
+
+        // Control given back starts the tank again half a second later.
+        Cat().SetAllowToControl(true);
+        host.Step(20);
+        Assert.Equal(0, Count("TankBullet"));
+        host.Step(15);
+        Assert.Equal(1, Count("TankBullet"));
     }
 
     [Fact]

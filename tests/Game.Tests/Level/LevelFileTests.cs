@@ -107,6 +107,7 @@ public class LevelFileTests
         { "officer at=4,4 points=4,5 angle=0", 6, "angle must be above 0" },
         { "officer at=4,4 points=4,5 view=-1", 6, "view (cone reach) must be above 0" },
         { "cube at=2,4 from=3,4 to=1,4", 6, "from must have the smaller x" },
+        { "cube at=2,4 from=2,4 to=2,4", 6, "from must have the smaller x" },
     };
 
     [Theory]

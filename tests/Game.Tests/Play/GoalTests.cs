@@ -30,6 +30,26 @@ public class GoalTests
     }
 
     [Fact]
+    public void Leaving_the_goal_and_touching_it_again_before_the_win_is_reported_wins_once()
+    {
+        using var kit = new PlayKit();
+        kit.Load("cat at=0,-6\ngoal at=0,3");
+        var cat = kit.Cat;
+        void Put(float z)
+        {
+            cat.transform.position = new Vector3(0, cat.transform.position.Y, z);
+            cat.rb!.velocity = Vector3.Zero;
+        }
+        Put(3);
+        kit.host.Step(3);
+        Put(-3);
+        kit.host.Step(3);
+        Put(3);
+        kit.Seconds(1f);
+        Assert.Equal((true, "goal"), Assert.Single(kit.outcomes));
+    }
+
+    [Fact]
     public void The_exit_car_opens_takes_the_cat_in_closes_and_drives_off_then_the_level_is_won()
     {
         using var kit = new PlayKit();

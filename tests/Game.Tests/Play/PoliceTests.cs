@@ -45,16 +45,24 @@ public class PoliceTests
         var visited = new List<int>();
         var animator = cop.animator!;
         var walked = false;
+        // How long the officer stands at each point it reaches before it walks on: its moveDelay.
+        var stays = new List<float>();
+        var standing = -1f;
         for (var frame = 0; frame < 60 * 30 && visited.Count < expected.Length; frame++)
         {
             kit.host.Step();
             walked |= animator.GetInteger(PoliceController.animationStateName) == 1;
             var at = PlayKit.Floor(cop.transform);
+            var atPoint = list.Any(p => Vector2.Distance(at, p) < 1e-3f);
+            if (atPoint && standing < 0f && visited.Count > 0) standing = Time.time;
+            if (!atPoint && standing >= 0f) { stays.Add(Time.time - standing); standing = -1f; }
             for (var i = 0; i < list.Length; i++)
                 if (Vector2.Distance(at, list[i]) < 1e-3f && (visited.Count == 0 ? i != 0 : visited[^1] != i)) visited.Add(i);
         }
         Assert.Equal(expected, visited);
         Assert.True(walked, "\"state\" 1 while walking");
+        Assert.NotEmpty(stays);
+        Assert.All(stays, s => Assert.InRange(s, 0.18f, 0.24f));
     }
 
     [Fact]

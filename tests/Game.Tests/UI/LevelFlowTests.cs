@@ -167,6 +167,8 @@ public class LevelFlowTests
         Assert.Same(Game.Audio.GameSounds.Get(Game.Audio.GameSounds.MusicHome), music.clip);
         driver.Click("SwitchMusic");
         driver.Click("SwitchVibrate");
+        // The haptics follow the switch at once, not only from the next scene.
+        Assert.False(Vibration.vibrateOn);
         driver.Click("SwitchVibrate");
         Assert.False(UserData.musicOn);
         Assert.True(UserData.vibrateOn);

@@ -118,6 +118,21 @@ public class PopupTests
     }
 
     [Fact]
+    public void An_animated_entrance_gives_its_late_notice_half_a_second_after_it_finishes()
+    {
+        using var host = new HeadlessHost(0.01f);
+        var popup = Popup(PopupAnimationType.scale, Vector2.Zero);
+        var notices = new List<float>();
+        popup.onAnimationCompleted = show => { if (show) notices.Add(Time.time); };
+        popup.gameObject.SetActive(true);
+        Assert.True(host.RunUntil(() => popup.isAnimationCompleted, 100));
+        var done = Time.time;
+        Assert.Empty(notices);
+        host.RunFor(1f);
+        Assert.InRange(Assert.Single(notices) - done, 0.49f, 0.52f);
+    }
+
+    [Fact]
     public void A_popup_without_animation_is_done_at_once_and_one_that_destroys_itself_goes_away_on_hide()
     {
         using var host = new HeadlessHost();

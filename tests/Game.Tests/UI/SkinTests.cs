@@ -177,6 +177,7 @@ public class SkinTests
     [Theory]
     // stored last offer, trails already unlocked, expected offer
     [InlineData(0, "", 1)]
+    [InlineData(-1, "", 1)]
     [InlineData(1, "", 2)]
     [InlineData(1, "2;3", 4)]
     [InlineData(5, "", 6)]
