@@ -94,7 +94,7 @@ public sealed class PlayHazardTests
         host.Step(40);
         Assert.Null(root.Find("fish"));
         Assert.False(Object(root, "b").GetComponentInChildren<BreakableWallLocker>(true)!.gameObject.activeSelf);
-        Assert.Equal(CatMovement.FoodScale, cat.transform.localScale.X, 3);
+        Assert.Equal(1.125f, cat.transform.localScale.X, 3);
     }
 
     [Fact]

@@ -83,7 +83,10 @@ public class LevelFlowTests
         host.RunFor(0.3f);
         Assert.Same(ui, ManagerUI.instance);
 
+        var rate = ui.goPopupRate!.GetComponent<RatePopup>()!;
         driver.Click("ButtonNotNow");
+        // A second tap before the next level comes is not a second answer.
+        rate.OnCloseTapped();
         Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 30), "closing the rating did not load the next level");
         Assert.Equal(6, ManagerUI.instance!.level);
         Assert.Equal("LEVEL 6", ManagerUI.instance.textLevelHome!.text);
