@@ -119,6 +119,7 @@ public static class LevelInterfaceView
         drag.raycastTarget = false;
         var tip = UiFactory.Text(pill.rectTransform, "TextTip", "Reach the exit without being seen", 34, new Vector2(0, -38), new Vector2(700, 50), Color.FromHex("#C9D3F0"));
         tip.bold = false;
+        hint.gameObject.AddComponent<DragHintPlacement>().panel = pill.rectTransform;
         return home.gameObject;
     }
 

@@ -90,6 +90,15 @@ public sealed partial class ManagerUI : Component, ILevelInterface
         SkinIcons.MakeInBackground(skinConfig);
     }
 
+    protected override void LateUpdate()
+    {
+        // A popup's panel reaches the caption on short or wide windows and overshoots it while scaling in, so the
+        // caption steps aside for as long as any popup is up; the win popup carries the level's number itself.
+        var clear = !AnyPopupOpen();
+        if (textLevel != null && textLevel.enabled != clear) textLevel.enabled = clear;
+        if (textLevelHome != null && textLevelHome.enabled != clear) textLevelHome.enabled = clear;
+    }
+
     private void OnJoystickPressed()
     {
         // A press under a popup or an advert (the keyboard's stick reaches the joystick through them) is not a start.
@@ -224,7 +233,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
         return true;
     }
 
-    private bool AnyPopupOpen() =>
+    internal bool AnyPopupOpen() =>
         IsOpen(goPopupSettings) || IsOpen(goPopupRate) || IsOpen(goPopupSkinShop) || IsOpen(goPopupWin) || IsOpen(goPopupLose) || CosmeticPopupOpen();
 
     private static bool IsOpen(GameObject? popup) => popup != null && popup.activeInHierarchy;

@@ -1,0 +1,87 @@
+using Engine;
+using Game.UI;
+using Platform.Ads;
+using static Game.Tests.UI.LevelFlowKit;
+
+namespace Game.Tests.UI;
+
+/// <summary>What must not cover what in the level interface, at a tall phone, a small phone and a wide window.</summary>
+[Collection("Engine")]
+public class LayoutTests
+{
+    public static readonly TheoryData<int, int, bool> Windows = new()
+    {
+        { 540, 960, false }, { 360, 640, false }, { 1280, 720, false },
+        { 540, 960, true }, { 360, 640, true }, { 1280, 720, true },
+    };
+
+    /// <summary>A window of the given size, with a bottom banner when asked; disposing takes the banner down.</summary>
+    private static IDisposable Resize(HeadlessHost host, int width, int height, bool banner)
+    {
+        Screen.width = width;
+        Screen.height = height;
+        var strip = banner ? BannerStrip.Create("Test", StripPosition.Bottom, 150f) : null;
+        strip?.SetVisible(true);
+        host.Step(3);
+        return new Undo(() => strip?.SetVisible(false));
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    private static IEnumerable<Text> VisibleCaptions(ManagerUI ui) =>
+        new[] { ui.textLevel, ui.textLevelHome }.Where(t => t != null && t.isActiveAndEnabled && t.text.Length > 0)!;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_popup_panel_meets_a_visible_caption_while_it_scales_in_or_stands(int width, int height, bool banner)
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 1);
+        using var window = Resize(host, width, height, banner);
+        Assert.NotEmpty(VisibleCaptions(ui));
+        var popups = new[] { ui.goPopupWin, ui.goPopupLose, ui.goPopupSettings, ui.goPopupRate, ui.goPopupSkinShop, ui.goPopupUnlockTrail, ui.goPopupSkinProgress, ui.goPopupSkinUnlock };
+        foreach (var inPlay in new[] { false, true })
+        {
+            if (inPlay)
+            {
+                StartPlay(host, driver);
+                Time.timeScale = 0f;
+                Assert.True(ui.textLevel!.isActiveAndEnabled, "the in-play caption shows before any popup");
+            }
+            foreach (var popup in popups)
+            {
+                popup!.SetActive(true);
+                var panel = popup.GetComponent<AnimationPopup>()!.content!;
+                // Through the whole entrance, overshoot included, and once it stands.
+                for (var frame = 0; frame < 20; frame++)
+                {
+                    host.Step();
+                    foreach (var caption in VisibleCaptions(ui))
+                        Assert.False(caption.rectTransform.GetScreenRect().Overlaps(panel.GetScreenRect()),
+                            $"{popup.name} meets {caption.name} at {width}x{height} (banner {banner}), frame {frame}");
+                }
+                popup.SetActive(false);
+                host.Step();
+            }
+            Assert.NotEmpty(VisibleCaptions(ui));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_drag_hint_stays_off_the_level_and_on_the_screen(int width, int height, bool banner)
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 1);
+        using var window = Resize(host, width, height, banner);
+        var level = DragHintPlacement.LevelScreenRect();
+        Assert.NotNull(level);
+        var panel = ui.goHomeUI!.transform.Find("DragHint/Pill")!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(panel.Overlaps(level.Value), $"the hint {panel} covers the level {level} at {width}x{height} (banner {banner})");
+        Assert.True(panel.xMin >= 0 && panel.xMax <= width && panel.yMin >= 0 && panel.yMax <= height, $"the hint {panel} runs off the screen");
+        Assert.True(driver.IsVisible("TextDrag"));
+    }
+}
