@@ -150,8 +150,7 @@ public static class LevelInterfaceView
         // Below the panel, over the dim backdrop: empty unless promotions are shown there.
         PromoPlacements.FillListSlot(UiFactory.Node(p, CrossPromoListSlot, new Vector2(0, -590), new Vector2(860, 260)));
 
-        var confetti = UiFactory.Fill(popup.transform, "Confetti");
-        celebration.confettiLayer = confetti;
+        celebration.confettiLayer = ConfettiLayer(popup);
         return popup.gameObject;
     }
 
@@ -291,6 +290,16 @@ public static class LevelInterfaceView
         anim.backgroundEndAlpha = 0.72f;
         popup.gameObject.SetActive(false);
         return (popup, panel);
+    }
+
+    /// <summary>
+    /// The layer confetti falls in: over the dim backdrop but under the panel, so no piece crosses the panel's text.
+    /// </summary>
+    internal static RectTransform ConfettiLayer(RectTransform popup)
+    {
+        var layer = UiFactory.Fill(popup.transform, "Confetti");
+        layer.SetSiblingIndex(1);
+        return layer;
     }
 
     /// <summary>A coloured title band across the top of a panel.</summary>

@@ -23,6 +23,8 @@ public sealed partial class ManagerUI
     public Text? textSkinProgress;
     public Transform? maskTransformSkin;
     public GameObject? goButtonSkinProgressContinue;
+    /// <summary>The pale place the continue button fills once the bar has filled.</summary>
+    public GameObject? goSkinProgressContinueSlot;
     public CatSkin? catSkinUnlock, catSkinUnlockProgress;
     public SkinConfigScriptable skinConfig = SkinConfigScriptable.Current;
     /// <summary>Name of the premium skin on the unlock popup.</summary>
@@ -81,7 +83,7 @@ public sealed partial class ManagerUI
             return;
         }
         if (catSkinUnlockProgress != null) catSkinUnlockProgress.RefreshSkin(UserData.selectedSkin, target);
-        if (goButtonSkinProgressContinue != null) goButtonSkinProgressContinue.SetActive(false);
+        ShowContinue(false);
         if (maskTransformSkin != null) maskTransformSkin.gameObject.SetActive(true);
         Show(goPopupSkinProgress);
 
@@ -115,11 +117,17 @@ public sealed partial class ManagerUI
         }
     }
 
+    private void ShowContinue(bool shown)
+    {
+        if (goButtonSkinProgressContinue != null) goButtonSkinProgressContinue.SetActive(shown);
+        if (goSkinProgressContinueSlot != null) goSkinProgressContinueSlot.SetActive(!shown);
+    }
+
     private void ProgressFilled(int target)
     {
         if (target != 100)
         {
-            if (goButtonSkinProgressContinue != null) goButtonSkinProgressContinue.SetActive(true);
+            ShowContinue(true);
             return;
         }
         if (maskTransformSkin != null) maskTransformSkin.gameObject.SetActive(false);

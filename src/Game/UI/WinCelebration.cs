@@ -5,7 +5,7 @@ using Engine.Tweening;
 namespace Game.UI;
 
 /// <summary>
-/// The moment of a win: the stars pop in one after another and confetti rains over the popup for a few seconds.
+/// The moment of a win: the stars pop in one after another and confetti rains around the panel for a few seconds.
 /// Everything runs on real time; the confetti pieces are made once and reused, so a win allocates nothing per frame.
 /// </summary>
 public sealed class WinCelebration : Component

@@ -221,11 +221,16 @@ public static class CosmeticsView
         ui.textSkinProgress = percent;
         var bar = UiFactory.ProgressBar(p, "Bar", new Vector2(0, -240), new Vector2(620, 44), LevelInterfaceView.Gold);
         popup.gameObject.AddComponent<SkinProgressBar>().Bind(bar, reveal);
+        // The button only comes once the bar has filled; until then its place is held, so the panel's lower part
+        // does not look unfinished.
+        var slot = UiFactory.Image(p, "ContinueSlot", new Vector2(0, -400), new Vector2(560, 150), Pedestal, Sprite.RoundedRect(44f));
+        slot.raycastTarget = false;
+        ui.goSkinProgressContinueSlot = slot.gameObject;
         var cont = UiFactory.Button(p, "ButtonContinue", "CONTINUE", new Vector2(0, -400), new Vector2(560, 150), ButtonStyle.Primary, ui.OnSkinProgressContinueTapped);
         ui.goButtonSkinProgressContinue = cont.gameObject;
         cont.gameObject.SetActive(false);
         // Most wins end here rather than on the win popup: the same confetti.
-        popup.gameObject.AddComponent<WinCelebration>().confettiLayer = UiFactory.Fill(popup.transform, "Confetti");
+        popup.gameObject.AddComponent<WinCelebration>().confettiLayer = LevelInterfaceView.ConfettiLayer(popup);
         return popup.gameObject;
     }
 
