@@ -22,21 +22,29 @@ public sealed class DragHintPlacement : Component
     /// <summary>Below this the hint's small line stops being readable; it is not squeezed further.</summary>
     private const float MinFitScale = 0.6f;
 
-    private int placedWidth = -1, placedHeight = -1;
-    private float placedBanner = -1f;
+    private int searchedWidth = -1, searchedHeight = -1;
+    private Rect placedArea, placedLevel;
+    private LevelFraming? framing;
 
-    protected override void OnEnable() => placedWidth = -1;
+    protected override void OnEnable() => placedArea = default;
 
     protected override void LateUpdate()
     {
-        var banner = Platform.Ads.BannerStrip.ReservedHeight(Platform.Ads.StripPosition.Bottom);
-        if (Screen.width == placedWidth && Screen.height == placedHeight && banner == placedBanner) return;
-        var level = LevelScreenRect();
-        if (level is null) return;
-        placedWidth = Screen.width;
-        placedHeight = Screen.height;
-        placedBanner = banner;
-        Place(level.Value);
+        // The framing is looked for once per window shape, so a scene without a framed level is not searched every
+        // frame; the level's rect is followed every frame, as the camera may frame it after this runs.
+        if (framing == null && (Screen.width != searchedWidth || Screen.height != searchedHeight))
+        {
+            searchedWidth = Screen.width;
+            searchedHeight = Screen.height;
+            framing = FindObjectOfType<LevelFraming>();
+        }
+        if (framing == null || LevelScreenRect(framing) is not { } level) return;
+        // The safe area it sits in moves with the banner and the window, and may do so after this runs.
+        var area = Area()?.GetScreenRect() ?? default;
+        if (area == placedArea && level == placedLevel) return;
+        placedArea = area;
+        placedLevel = level;
+        Place(level);
     }
 
     /// <summary>Places the hint against the level's rect in screen pixels.</summary>
@@ -57,7 +65,7 @@ public sealed class DragHintPlacement : Component
         Centre(rt);
         var shown = panel.GetScreenRect();
         var pixelsPerUnit = shown.height / panel.rect.height;
-        var bottom = rt.parent is { } parent && parent.gameObject.GetComponent<RectTransform>() is { } area ? area.GetScreenRect().yMin : 0f;
+        var bottom = Area()?.GetScreenRect().yMin ?? 0f;
         if (!(pixelsPerUnit > 0)) return;
         var room = (level.yMin - bottom) / pixelsPerUnit - 2f * FitMargin;
         var scale = Math.Clamp(room / panel.rect.height, MinFitScale, 1f);
@@ -65,6 +73,8 @@ public sealed class DragHintPlacement : Component
         rt.localScale = new Vector3(scale, scale, 1f);
         rt.anchoredPosition = new Vector2(0, FitMargin - panelBottom * scale);
     }
+
+    private RectTransform? Area() => transform.parent?.gameObject.GetComponent<RectTransform>();
 
     private void Centre(RectTransform rt)
     {
@@ -75,11 +85,12 @@ public sealed class DragHintPlacement : Component
     }
 
     /// <summary>The level's box as the framing camera shows it, in screen pixels; null before a level is framed.</summary>
-    public static Rect? LevelScreenRect()
+    public static Rect? LevelScreenRect() => FindObjectOfType<LevelFraming>() is { } framing ? LevelScreenRect(framing) : null;
+
+    private static Rect? LevelScreenRect(LevelFraming framing)
     {
-        var framing = FindObjectOfType<LevelFraming>();
-        var camera = framing?.GetComponent<Camera>();
-        if (framing is null || camera is null) return null;
+        var camera = framing.GetComponent<Camera>();
+        if (camera is null) return null;
         // The framed area is the floor; the walls stand on it, so the box reaches up by their height.
         var mn = framing.area.min;
         var mx = framing.area.max + new Vector3(0, WallAllowance, 0);

@@ -84,4 +84,22 @@ public class LayoutTests
         Assert.True(panel.xMin >= 0 && panel.xMax <= width && panel.yMin >= 0 && panel.yMax <= height, $"the hint {panel} runs off the screen");
         Assert.True(driver.IsVisible("TextDrag"));
     }
+
+    [Fact]
+    public void The_progress_popup_holds_the_continue_buttons_place_until_the_bar_has_filled()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 11);
+        StartPlay(host, driver);
+        ui.ShowPopupWin();
+        ThroughAdvertTo(host, driver, ui.goPopupSkinProgress!);
+        var slot = ui.goSkinProgressContinueSlot!;
+        Assert.True(driver.IsVisible("ContinueSlot"));
+        Assert.False(driver.IsVisible("ButtonContinue"));
+        host.RunFor(0.75f);
+        Assert.True(driver.IsVisible("ButtonContinue"));
+        Assert.False(slot.activeInHierarchy);
+        // The button comes exactly where the place was held, so nothing below it moves.
+        Assert.Equal(slot.GetComponent<RectTransform>()!.GetScreenRect(), ui.goButtonSkinProgressContinue!.GetComponent<RectTransform>()!.GetScreenRect());
+    }
 }
