@@ -20,7 +20,13 @@ if (args.Length >= 1 && args[0] == "--table")
 }
 if (args.Length >= 2 && args[0] == "--tune")
 {
-    Tuner.Tune(args[1], args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4f);
+    var span = 4f;
+    if (args.Length > 2 && !(float.TryParse(args[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out span) && span > 0))
+    {
+        Console.Error.WriteLine($"--tune LEVEL [SECONDS]: '{args[2]}' is not a positive number of seconds");
+        return 2;
+    }
+    Tuner.Tune(args[1], span);
     return 0;
 }
 if (args.Length >= 2 && args[0] == "--trace")
