@@ -142,7 +142,7 @@ public sealed class PlayHazardTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_shock_or_a_bullet_is_reported_as_the_cat_s_loss_one_second_after_it_lands(bool shock)
+    public void A_shock_or_a_bullet_drops_the_cat_after_half_a_second_and_reports_its_loss_after_one(bool shock)
     {
         using var host = new HeadlessHost(0.02f);
         var reports = new List<(bool won, string source, float at)>();
@@ -158,7 +158,11 @@ public sealed class PlayHazardTests
         }
         Assert.True(host.RunUntil(() => cat.isCatched, 100));
         var landed = Time.time;
-        host.RunFor(2f);
+        // The cat falls down half a second after it is hit.
+        Assert.True(cat.IsInvoking(cat.PlayAnimationDead));
+        Assert.True(host.RunUntil(() => !cat.IsInvoking(cat.PlayAnimationDead), 100));
+        Assert.InRange(Time.time - landed, 0.48f, 0.53f);
+        host.RunFor(1.5f);
         var (won, source, at) = Assert.Single(reports);
         Assert.False(won);
         Assert.Equal("cat", source);

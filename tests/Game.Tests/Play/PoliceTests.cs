@@ -121,11 +121,15 @@ public class PoliceTests
         Assert.True(cat.isCatched);
         Assert.False(cat.allowControl);
         Assert.False(cop.GetComponent<CapsuleCollider>()!.enabled);
+        // A cat caught in its stride: the capture moment stops its walk animation.
+        var catAnimator = cat.catController!.catAnimator!;
+        catAnimator.SetFloat(CatMovement.animationParamMoveSpeed, 2f);
         kit.host.RunUntil(() => cop.animator!.GetCurrentAnimatorStateInfo().name == PoliceController.animationNameCatch, 120);
         Assert.InRange(Time.time - caughtAt, 0.34f, 0.4f);
         Assert.Equal(Mathf.YawOf(new Vector3(0.5f, 0, -3f)), PlayKit.Yaw(cop.transform), 1);
         // The capture moment takes the cat: the "Catched" animation, then the cat object goes.
         kit.host.RunUntil(() => !cat.gameObject.activeSelf, 120);
+        Assert.Equal(0f, catAnimator.GetFloat(CatMovement.animationParamMoveSpeed));
         Assert.InRange(Time.time - caughtAt, 0.35f + LevelAnimators.CaptureMoment + 0.29f, 0.35f + LevelAnimators.CaptureMoment + 0.36f);
         Assert.True(cop.transform.GetChild(0).GetChild(0).gameObject.GetComponent<PoliceAnimationCallback>()!.goCatCatched!.activeSelf);
         Assert.Empty(kit.outcomes);

@@ -252,6 +252,11 @@ public class SkinTests
         host.Step(2);
         Assert.Null(GameObject.Find("ribbon"));
         Assert.Equal(-1, ui.trailTryOutId);
+        // With nothing on offer a trail pickup would do nothing either.
+        var cat = CatMovement.instance!;
+        cat.OnEnableTrailSpeed();
+        Assert.False(cat.isTrailAte);
+        Assert.Equal(CatMovement.baseSpeed, cat.speed);
         ui.ShowEndLevelPopups();
         Assert.False(ui.goPopupUnlockTrail!.activeInHierarchy);
         Assert.True(ui.goPopupSkinProgress!.activeInHierarchy);
