@@ -62,6 +62,8 @@ public class LevelFlowTests
 
         ui.ShowPopupWin();
         Assert.Equal(6, UserData.level);
+        // The back control is gone once the level has ended; a late tap does not leave.
+        ui.OnBackTapped();
         Assert.Equal("Level_Completed", MainController.Instance!.screeenInter);
         Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no interstitial in front of the win popup");
         Assert.Equal("Level_Completed", Advertisements.Instance.positionShowInterstitial);
@@ -199,8 +201,11 @@ public class LevelFlowTests
         Assert.False(ui.goPopupRate.activeInHierarchy);
         Assert.Same(ui, ManagerUI.instance);
 
-        // Escape closes the settings popup (through its closing advert, when one is due) and the level is still waiting.
+        // Escape closes the settings popup through its closing advert, and the level is still waiting.
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
         driver.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no advert in front of the closing settings");
+        Assert.Equal("Close_Setting", Advertisements.Instance.positionShowInterstitial);
         CloseAdvert(host, driver);
         Assert.True(host.RunUntil(() => !ui.goPopupSettings.activeInHierarchy, 120));
         Assert.True(ui.IsHomeOverlayActive);

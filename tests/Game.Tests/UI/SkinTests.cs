@@ -6,6 +6,7 @@ using Game.Shell;
 using Game.Tests.Shell;
 using Game.UI;
 using Platform.Ads;
+using ZenoMobileAds;
 using static Game.Tests.UI.LevelFlowKit;
 
 namespace Game.Tests.UI;
@@ -304,7 +305,12 @@ public class SkinTests
         driver.Click("Tabskin");
         second.OnClick();
         Assert.Equal(0, UserData.selectedSkin);
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
         driver.Click("ButtonClose");
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no advert in front of the closing shop");
+        Assert.Equal("Close_Shop", MainController.Instance!.screeenInter);
+        Assert.Equal("Close_Shop", Advertisements.Instance.positionShowInterstitial);
+        CloseAdvert(host, driver);
         Assert.True(host.RunUntil(() => !ui.goPopupSkinShop.activeInHierarchy, 600));
         Assert.Equal(0f, Time.timeScale);
         Assert.True(ui.IsHomeOverlayActive);
