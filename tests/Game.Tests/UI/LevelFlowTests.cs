@@ -201,6 +201,15 @@ public class LevelFlowTests
         Assert.False(ui.goPopupRate.activeInHierarchy);
         Assert.Same(ui, ManagerUI.instance);
 
+        // Opened again from the settings, Escape answers "not now" and closes only the rating.
+        driver.Click("ButtonRate");
+        host.RunFor(0.3f);
+        driver.PressKey(KeyCode.Escape);
+        host.RunFor(0.3f);
+        Assert.False(ui.goPopupRate.activeInHierarchy);
+        Assert.True(ui.goPopupSettings.activeInHierarchy);
+        Assert.Equal("popup_settings", ShellKit.Events().Single(e => e.Name == "rate_notNow").Text("rate_position"));
+
         // Escape closes the settings popup through its closing advert, and the level is still waiting.
         Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
         driver.PressKey(KeyCode.Escape);
