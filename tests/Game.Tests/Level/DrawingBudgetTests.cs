@@ -8,6 +8,20 @@ namespace Game.Tests.Level;
 [Collection("Engine")]
 public class DrawingBudgetTests
 {
+    // The runtime's own tiering can allocate once in a while, so the best of three windows of two seconds counts;
+    // a real per-frame (or per-patrol-leg, or per-effect) allocation shows up in all of them.
+    private static void AssertSteadyFramesAllocateNothing(Action frame)
+    {
+        var allocated = long.MaxValue;
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++) frame();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(allocated == 0, $"{allocated} B allocated in 120 steady frames");
+    }
+
     [Fact]
     public void Steady_stress_frames_allocate_nothing_and_merge_the_world_into_few_meshes()
     {
@@ -19,16 +33,7 @@ public class DrawingBudgetTests
         void Frame() { Runtime.Tick(1f / 60f); batcher.Prepare(cam.position, cam.right, cam.up); }
         for (var i = 0; i < 240; i++) Frame();
 
-        // The runtime's own tiering can allocate once in a while, so the best of three windows of two seconds
-        // counts; a real per-frame (or per-patrol-leg, or per-effect) allocation shows up in all of them.
-        var allocated = long.MaxValue;
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 120; i++) Frame();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(allocated == 0, $"{allocated} B allocated in 120 steady frames");
+        AssertSteadyFramesAllocateNothing(Frame);
 
         Assert.Equal(1, batcher.StaticBuilds);
         Assert.InRange(batcher.Static.Count + batcher.Parts.Count + batcher.Fans.Count + batcher.Shadows.Count + batcher.Effects.Count, 5, 12);
@@ -52,14 +57,7 @@ public class DrawingBudgetTests
         void Frame() { Runtime.Tick(1f / 60f); batcher.Prepare(cam.position, cam.right, cam.up); UiDraw.Collect(items); }
         for (var i = 0; i < 120; i++) Frame();
 
-        var allocated = long.MaxValue;
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 120; i++) Frame();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(allocated == 0, $"{allocated} B allocated in 120 steady frames");
+        AssertSteadyFramesAllocateNothing(Frame);
         // The see-through parts are sorted every frame, and the interface has canvases to walk.
         Assert.True(batcher.Transparent.Count >= 2, batcher.Transparent.Count + " see-through parts");
         Assert.NotEmpty(items);
