@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Game.Autoplay;
 using Game.Level;
+using Game.Level.Format;
 
 namespace Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.Level;
+using Game.Level.Scenes;
 
 namespace Bench;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.Level;
+using Game.Level.Build;
+using Game.Level.Play;
 
 namespace Bench;
 
@@ -26,7 +28,7 @@ public class VisionBench
     {
         host = new HeadlessHost();
         LevelLayers.EnsureNamed();
-        if (SightGrid) grid = new GameObject("Sight").AddComponent<Game.Level.SightGrid>();
+        if (SightGrid) grid = new GameObject("Sight").AddComponent<Game.Level.Play.SightGrid>();
         const float halfW = 7f, halfD = 12f;
         void Wall(float x, float z, float w, float d, bool movable = false)
         {

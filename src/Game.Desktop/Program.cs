@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Engine;
 using Engine.Raylib;
+using Game.Shell.Data;
 
 namespace Game.Desktop;
 
@@ -88,8 +89,8 @@ public static class Program
         Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");
 
         // A level started by name becomes the stored level, so its caption and the progress after it follow it.
-        if (options.Scene is { } named && Array.IndexOf(Game.Shell.LevelData.BuiltIn(), named) is var index and >= 0)
-            Game.Shell.UserData.level = index + 1;
+        if (options.Scene is { } named && Array.IndexOf(Game.Shell.Data.LevelData.BuiltIn(), named) is var index and >= 0)
+            Game.Shell.Data.UserData.level = index + 1;
         if (options.Autoplay) Game.Autoplay.Autopilot.Install();
         if (options.Levels is { } levels) Game.Autoplay.LevelRunLimit.QuitAfterLevelEnds(levels);
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Desktop.Demo;
+using Game.Level.Scenes;
 
 namespace Game.Desktop;
 
@@ -12,8 +13,8 @@ internal static class SceneSetup
         // Development tool, always available with --scene demo.
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         PosesScene.Register();
-        SceneManager.Register(Game.Level.StressScene.Name, Game.Level.StressScene.Build);
-        Game.Level.ShowcaseScenes.Register();
+        SceneManager.Register(Game.Level.Scenes.StressScene.Name, Game.Level.Scenes.StressScene.Build);
+        Game.Level.Scenes.ShowcaseScenes.Register();
         PopupPreview.Register();
         // The game's installer registers its scenes and gives its start scene.
         return Game.Shell.GameInstaller.Install();

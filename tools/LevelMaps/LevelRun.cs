@@ -4,6 +4,9 @@ using Game.Autoplay;
 using Game.Level;
 using Game.Shell;
 using Game.UI;
+using Game.Level.Build;
+using Game.Level.Format;
+using Game.Level.Play;
 
 namespace LevelMaps;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Game.Autoplay;
 using Game.Level;
+using Game.Level.Format;
 
 namespace LevelMaps;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Level;
 using static LevelMaps.Canvas;
+using Game.Level.Format;
 
 namespace LevelMaps;
 

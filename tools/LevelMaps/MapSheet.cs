@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Autoplay;
 using Game.Level;
 using static LevelMaps.Canvas;
+using Game.Level.Format;
 
 namespace LevelMaps;
 

@@ -1,6 +1,7 @@
 using Game.Autoplay;
 using Game.Level;
 using LevelMaps;
+using Game.Level.Format;
 
 // Draws every level from above into a map and a contact sheet; --trace plays a level's solution and prints what
 // happens; --tune tries the lengths of a solution's waits.

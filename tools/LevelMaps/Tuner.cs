@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Autoplay;
 using Game.Level;
+using Game.Level.Format;
 
 namespace LevelMaps;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Autoplay;
 using Game.Level;
+using Game.Level.Format;
 
 // Level designer's probe: plays a level's solution and the straight walk on the headless host, and sweeps one
 // timed move of the solution to show how much mistiming the level forgives.

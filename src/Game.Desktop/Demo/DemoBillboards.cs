@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
 using ZenoMobileAds;
-using static Game.Level.LevelModels;
+using static Game.Level.Looks.LevelModels;
+using Game.Level.Looks;
 
 namespace Game.Desktop.Demo;
 

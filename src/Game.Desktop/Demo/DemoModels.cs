@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
-using P = Game.Level.LevelPalette;
+using P = Game.Level.Looks.LevelPalette;
+using Game.Level.Build;
+using Game.Level.Looks;
 
 namespace Game.Desktop.Demo;
 
@@ -12,8 +14,8 @@ internal static class DemoModels
     {
         var go = new GameObject("Wall", parent);
         go.transform.localPosition = new Vector3((min.X + max.X) / 2f, 0, (min.Y + max.Y) / 2f);
-        Game.Level.LevelModels.Wall(go.transform, max - min, height, P.WallSide, P.WallTop);
-        Game.Level.LevelModels.MarkStatic(go);
+        Game.Level.Looks.LevelModels.Wall(go.transform, max - min, height, P.WallSide, P.WallTop);
+        Game.Level.Looks.LevelModels.MarkStatic(go);
         return go;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
-using P = Game.Level.LevelPalette;
+using P = Game.Level.Looks.LevelPalette;
 using static Game.Desktop.Demo.DemoModels;
+using Game.Level.Build;
+using Game.Level.Looks;
 
 namespace Game.Desktop.Demo;
 
@@ -33,7 +35,7 @@ public static class DemoScene
         DemoBillboards.Build(level, HalfD - 0.25f);
 
         var cat = new GameObject("Cat", level) { tag = "Cat" };
-        Game.Level.LevelModels.Cat(cat.transform);
+        Game.Level.Looks.LevelModels.Cat(cat.transform);
         cat.transform.position = new Vector3(-3.2f, 0, -7f);
         var walker = cat.AddComponent<DemoCatWalker>();
         walker.points = new[] { new Vector3(-3.2f, 0, -7f), new Vector3(-3.2f, 0, -1.5f), new Vector3(3.4f, 0, -1.5f), new Vector3(3.4f, 0, -7f) };
@@ -59,7 +61,7 @@ public static class DemoScene
     private static GameObject Officer(Transform level)
     {
         var go = new GameObject("Officer", level) { tag = "Police" };
-        Game.Level.LevelModels.Officer(go.transform, 4.2f, 70f);
+        Game.Level.Looks.LevelModels.Officer(go.transform, 4.2f, 70f);
         return go;
     }
 
@@ -119,7 +121,7 @@ public static class DemoScene
         var pad = Primitive.Create(PrimitiveType.Cylinder, P.Goal, goal.transform, new Vector3(0, 0.03f, 0), new Vector3(1.7f, 0.03f, 1.7f), "Pad");
         var ring = Primitive.Create(PrimitiveType.Cylinder, P.Goal, goal.transform, new Vector3(0, 0.02f, 0), new Vector3(1.7f, 0.01f, 1.7f), "Ring");
         ring.material = Material.Translucent(P.Goal.WithAlpha(0.4f));
-        var pulse = goal.AddComponent<Game.Level.GoalPulse>();
+        var pulse = goal.AddComponent<Game.Level.Looks.GoalPulse>();
         pulse.pad = pad; pulse.ring = ring; pulse.color = P.Goal;
 
         var sparkles = new GameObject("Sparkles", goal.transform);

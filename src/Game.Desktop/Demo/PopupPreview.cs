@@ -1,6 +1,8 @@
 using Engine;
 using Game.Level;
 using Game.UI;
+using Game.Level.Build;
+using Game.Level.Play;
 
 namespace Game.Desktop.Demo;
 

@@ -2,7 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Game.Level;
-using P = Game.Level.LevelPalette;
+using P = Game.Level.Looks.LevelPalette;
+using Game.Level.Build;
+using Game.Level.Looks;
+using Game.Level.Play;
 
 namespace Game.Desktop.Demo;
 

@@ -3,6 +3,8 @@ using Engine;
 using Game.Level;
 using Game.UI;
 using Platform.Ads;
+using Game.Level.Format;
+using Game.UI.Popups;
 
 namespace Game.Autoplay;
 

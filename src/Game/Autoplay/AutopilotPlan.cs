@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Level;
+using Game.Level.Format;
 
 namespace Game.Autoplay;
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.Level;
 using Game.Shell;
 using Game.UI;
+using Game.Level.Format;
 
 namespace Game.Autoplay;
 

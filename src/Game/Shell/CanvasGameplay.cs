@@ -1,5 +1,6 @@
 using Engine;
 using Game.UI;
+using Game.UI.Hud;
 
 namespace Game.Shell;
 

@@ -1,5 +1,7 @@
 using Engine;
 using Game.Level;
+using Game.Level.Build;
+using Game.Shell.Data;
 
 namespace Game.Shell;
 

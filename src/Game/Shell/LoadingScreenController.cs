@@ -2,6 +2,7 @@ using Engine;
 using Engine.Tweening;
 using Zeno.MOD;
 using ZenoMobileAds;
+using Game.Shell.Data;
 
 namespace Game.Shell;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Zeno.MOD;
 using ZenoMobileAds;
+using Game.Shell.Data;
 
 namespace Game.Shell;
 

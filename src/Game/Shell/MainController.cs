@@ -2,6 +2,8 @@ using Engine;
 using Zeno.MOD;
 using ZenoMobileAds;
 using ZenoPlugins;
+using Game.Level.Format;
+using Game.Shell.Data;
 
 namespace Game.Shell;
 
@@ -136,8 +138,8 @@ public sealed partial class MainController : Component
             foreach (var n in names)
             {
                 if (n is null) { why = "a name is missing"; return false; }
-                if (!Level.LevelLoader.IsValidSceneName(n)) { why = $"'{LogText.Escape(n, 80)}' is not a scene name"; return false; }
-                if (Array.IndexOf(builtIn, n) < 0 && !Level.LevelLoader.Exists(n)) { why = $"'{n}' is not a level of this build"; return false; }
+                if (!Level.Format.LevelLoader.IsValidSceneName(n)) { why = $"'{LogText.Escape(n, 80)}' is not a scene name"; return false; }
+                if (Array.IndexOf(builtIn, n) < 0 && !Level.Format.LevelLoader.Exists(n)) { why = $"'{n}' is not a level of this build"; return false; }
             }
             list = parsed;
             return true;

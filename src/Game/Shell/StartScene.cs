@@ -1,6 +1,10 @@
+using Game.Level.Looks;
 using Engine;
 using Game.Level;
 using Game.UI;
+using Game.Audio;
+using Game.Level.Build;
+using Game.Shell.Data;
 
 namespace Game.Shell;
 

@@ -4,6 +4,8 @@ using Engine.Tweening;
 using Game.Level;
 using Game.Shell;
 using ZenoMobileAds;
+using Game.Level.Play;
+using Game.Shell.Data;
 
 namespace Game.UI;
 

@@ -3,6 +3,11 @@ using Engine;
 using Game.Shell;
 using Zeno.MOD;
 using ZenoMobileAds;
+using Game.Audio;
+using Game.Level.Play;
+using Game.Shell.Data;
+using Game.UI.Hud;
+using Game.UI.Popups;
 
 namespace Game.UI;
 
@@ -66,7 +71,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
 
         instance = this;
         isWin = false;
-        Level.PoliceController.availableToCatch = true;
+        Level.Play.PoliceController.availableToCatch = true;
         SoundController.levelInterface = this;
 
         level = UserData.level;
@@ -79,7 +84,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
         Vibration.vibrateOn = UserData.vibrateOn;
         if (sound != null) sound.AddSoundForButtons(gameObject);
         if (joystick != null) joystick.onPointerDown.AddListener(OnJoystickPressed);
-        Level.LevelOutcome.Reported += OnOutcomeReported;
+        Level.Play.LevelOutcome.Reported += OnOutcomeReported;
         Time.timeScale = 0f;
     }
 
@@ -291,7 +296,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
 
     protected override void OnDestroy()
     {
-        Level.LevelOutcome.Reported -= OnOutcomeReported;
+        Level.Play.LevelOutcome.Reported -= OnOutcomeReported;
         if (joystick != null) joystick.onPointerDown.RemoveListener(OnJoystickPressed);
         if (_instance == this) _instance = null;
     }

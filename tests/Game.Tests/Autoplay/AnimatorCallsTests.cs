@@ -1,6 +1,7 @@
 using Engine;
 using Game.Autoplay;
 using Game.Level;
+using Game.Level.Format;
 
 namespace Game.Tests.Autoplay;
 

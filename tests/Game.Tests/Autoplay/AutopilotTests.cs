@@ -7,6 +7,8 @@ using Game.Tests.UI;
 using Game.UI;
 using Platform.Ads;
 using ZenoMobileAds;
+using Game.Level.Format;
+using Game.Shell.Data;
 
 namespace Game.Tests.Autoplay;
 
@@ -75,7 +77,7 @@ public class AutopilotTests
     {
         using var host = new HeadlessHost();
         GameInstaller.Install();
-        Game.Level.LevelLoader.SetText("Level_2b", "level name=Level_2b\narea size=11,19\n");
+        Game.Level.Format.LevelLoader.SetText("Level_2b", "level name=Level_2b\narea size=11,19\n");
         UserData.level = 2;
         Autopilot.Install();
         host.LoadSceneNow("Level_2b");

@@ -3,6 +3,7 @@ using Game.Autoplay;
 using Game.Shell;
 using Game.Tests.Shell;
 using Game.UI;
+using Game.Shell.Data;
 
 namespace Game.Tests.Autoplay;
 

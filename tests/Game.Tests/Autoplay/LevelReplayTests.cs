@@ -1,5 +1,6 @@
 using Game.Autoplay;
 using Game.Level;
+using Game.Level.Format;
 
 namespace Game.Tests.Autoplay;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Level;
 using Game.Level.Hazards;
 using static Game.Tests.Hazards.HazardKit;
+using Game.Level.Looks;
 
 namespace Game.Tests.Hazards;
 

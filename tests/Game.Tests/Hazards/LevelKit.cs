@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game.Level;
+using Game.Level.Build;
+using Game.Level.Format;
+using Game.Level.Play;
 
 namespace Game.Tests.Hazards;
 

@@ -3,6 +3,8 @@ using Engine;
 using Game.Level;
 using Game.Level.Hazards;
 using static Game.Tests.Hazards.LevelKit;
+using Game.Level.Build;
+using Game.Level.Play;
 
 namespace Game.Tests.Hazards;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Level;
 using Game.Level.Weapons;
 using static Game.Tests.Hazards.LevelKit;
+using Game.Level.Play;
 
 namespace Game.Tests.Hazards;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Game.Level;
+using Game.Level.Build;
+using Game.Level.Looks;
+using Game.Level.Play;
 
 namespace Game.Tests.Level;
 

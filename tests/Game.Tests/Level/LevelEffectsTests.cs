@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Level;
+using Game.Level.Looks;
 
 namespace Game.Tests.Level;
 

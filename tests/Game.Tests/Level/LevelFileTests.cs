@@ -1,4 +1,5 @@
 using Game.Level;
+using Game.Level.Format;
 
 namespace Game.Tests.Level;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game.Level;
+using Game.Level.Build;
+using Game.Level.Looks;
+using Game.Level.Play;
+using Game.Level.Scenes;
 
 namespace Game.Tests.Level;
 

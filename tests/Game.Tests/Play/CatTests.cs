@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Level;
+using Game.Level.Play;
 
 namespace Game.Tests.Play;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Level;
 using Game.UI;
+using Game.Level.Play;
 
 namespace Game.Tests.Play;
 

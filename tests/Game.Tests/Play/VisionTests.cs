@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Level;
+using Game.Level.Build;
+using Game.Level.Play;
 
 namespace Game.Tests.Play;
 

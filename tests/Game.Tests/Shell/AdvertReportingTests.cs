@@ -2,6 +2,7 @@ using Engine;
 using Game.Shell;
 using Zeno.MOD;
 using ZenoMobileAds;
+using Game.Shell.Data;
 
 namespace Game.Tests.Shell;
 

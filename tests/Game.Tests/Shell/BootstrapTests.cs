@@ -4,6 +4,9 @@ using Game.Shell;
 using Game.UI;
 using Zeno.MOD;
 using ZenoMobileAds;
+using Game.Level.Build;
+using Game.Level.Format;
+using Game.Shell.Data;
 
 namespace Game.Tests.Shell;
 

@@ -2,6 +2,8 @@ using Engine;
 using Game.Shell;
 using Game.UI;
 using Platform.Android;
+using Game.Audio;
+using Game.Shell.Data;
 
 namespace Game.Tests.Shell;
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.Audio;
 using Game.UI;
 using Platform.Android;
+using Game.UI.Hud;
 
 namespace Game.Tests;
 

@@ -2,6 +2,8 @@ using Engine;
 using Game.UI;
 using Platform.Ads;
 using static Game.Tests.UI.LevelFlowKit;
+using Game.UI.Hud;
+using Game.UI.Popups;
 
 namespace Game.Tests.UI;
 

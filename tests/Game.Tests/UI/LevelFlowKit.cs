@@ -4,6 +4,7 @@ using Game.Shell;
 using Game.Tests.Shell;
 using Game.UI;
 using Platform.Ads;
+using Game.Shell.Data;
 
 namespace Game.Tests.UI;
 

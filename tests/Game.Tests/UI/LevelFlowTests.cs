@@ -7,6 +7,10 @@ using Platform.Ads;
 using Platform.Android;
 using ZenoMobileAds;
 using static Game.Tests.UI.LevelFlowKit;
+using Game.Audio;
+using Game.Level.Play;
+using Game.Shell.Data;
+using Game.UI.Popups;
 
 namespace Game.Tests.UI;
 
@@ -231,7 +235,7 @@ public class LevelFlowTests
         host.LoadSceneNow("Level_1b");
         host.Step();
         var ui = ManagerUI.instance!;
-        Game.Level.LevelOutcome.Lose(source);
+        Game.Level.Play.LevelOutcome.Lose(source);
         Assert.True(host.RunUntil(() => ui.goPopupLose!.activeInHierarchy, 60));
         Assert.Equal(title, ui.textLoseTitle!.text);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.UI;
+using Game.UI.Popups;
 
 namespace Game.Tests.UI;
 

@@ -8,6 +8,8 @@ using Game.UI;
 using Platform.Ads;
 using ZenoMobileAds;
 using static Game.Tests.UI.LevelFlowKit;
+using Game.Level.Play;
+using Game.Shell.Data;
 
 namespace Game.Tests.UI;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Level.Play;
 
 namespace Game.Level.Hazards;
 

@@ -1,5 +1,8 @@
 using Engine;
 using Game.UI;
+using Game.Audio;
+using Game.Level.Looks;
+using Game.Level.Play;
 
 namespace Game.Level.Hazards;
 

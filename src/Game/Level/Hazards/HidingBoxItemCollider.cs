@@ -1,4 +1,6 @@
 using Engine;
+using Game.Level.Looks;
+using Game.Level.Play;
 
 namespace Game.Level.Hazards;
 

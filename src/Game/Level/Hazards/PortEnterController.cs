@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Game.Level.Play;
 
 namespace Game.Level.Hazards;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Game.Level.Looks;
 using Game.UI;
+using Game.Audio;
+using Game.Level.Play;
 
 namespace Game.Level.Hazards;
 

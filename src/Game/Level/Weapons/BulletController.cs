@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Level.Hazards;
+using Game.Level.Play;
 
 namespace Game.Level.Weapons;
 

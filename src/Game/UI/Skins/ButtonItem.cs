@@ -4,6 +4,7 @@ using Engine;
 using Game.Shell;
 using Zeno.MOD;
 using ZenoMobileAds;
+using Game.Shell.Data;
 
 namespace Game.UI;
 

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Animation;
 using Game.Level;
 using Game.Shell;
+using Game.Level.Play;
+using Game.Shell.Data;
 
 namespace Game.UI;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Level;
+using Game.Level.Looks;
+using Game.Level.Play;
 
 namespace Game.UI;
 

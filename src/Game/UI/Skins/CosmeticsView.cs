@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.UI.Hud;
+using Game.UI.Popups;
 
 namespace Game.UI;
 

@@ -1,6 +1,8 @@
 using Engine;
 using Game.Shell;
 using ZenoMobileAds;
+using Game.Shell.Data;
+using Game.UI.Popups;
 
 namespace Game.UI;
 

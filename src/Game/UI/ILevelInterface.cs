@@ -1,7 +1,0 @@
-namespace Game.UI;
-
-/// <summary>What the sound player needs to know of a level's interface: whether its home overlay is showing.</summary>
-public interface ILevelInterface
-{
-    bool IsHomeOverlayActive { get; }
-}
