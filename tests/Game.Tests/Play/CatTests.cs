@@ -38,16 +38,41 @@ public class CatTests
         Assert.Equal("Idle", animator.GetCurrentAnimatorStateInfo().name);
     }
 
-    [Fact]
-    public void Top_speed_is_brisk_but_below_a_running_start_across_the_room_in_under_three_seconds()
+    /// <summary>Ground covered per second of full stick once the cat is up to speed, at the game's 60 frames a second.</summary>
+    private static float TopSpeed(string pace, float stick = 1f)
     {
         using var kit = new PlayKit();
-        kit.Load("cat at=0,-8\ngoal at=0,7");
-        kit.Steer(new Vector2(0, 1));
+        kit.Load($"cat at=0,-8 pace={pace}\ngoal at=0,8");
+        kit.Steer(new Vector2(0, stick));
         kit.Seconds(1f);
-        var top = kit.Cat.rb!.velocity.Length();
-        Assert.InRange(top, 4f, 7f);
-        Assert.True(top > 3f, "faster than an officer's default walk");
+        var from = kit.Cat.transform.position.Z;
+        kit.Seconds(2f);
+        return (kit.Cat.transform.position.Z - from) / 2f;
+    }
+
+    [Theory]
+    [InlineData("quick", 1f, 3.35f, 3.65f)]   // faster than the quickest officer's walk (3)
+    [InlineData("quick", 0.2f, 0.6f, 0.8f)]   // a small deflection creeps in proportion
+    [InlineData("steady", 1f, 1.85f, 2.15f)]  // the older cat that levels not yet re-tuned keep
+    public void The_cat_tops_out_at_the_pace_its_level_names(string pace, float stick, float low, float high)
+        => Assert.InRange(TopSpeed(pace, stick), low, high);
+
+    [Fact]
+    public void The_quick_cat_is_up_to_speed_in_a_tenth_of_a_second_and_stopped_in_a_seventh()
+    {
+        // One frame per physics step, so the ground covered each frame is the body's true speed.
+        using var kit = new PlayKit(frameTime: 0.02f);
+        kit.Load("cat at=0,-8 pace=quick\ngoal at=0,8");
+        var cat = kit.Cat.transform;
+        float Speed() { var z = cat.position.Z; kit.host.Step(); return (cat.position.Z - z) / 0.02f; }
+        // Counted up to and with the frame that gets there, the one frame the stick takes to reach the body included.
+        float Until(Func<float, bool> there) { var t = 0f; do { t += 0.02f; Assert.True(t < 1f, "never got there"); } while (!there(Speed())); return t; }
+        kit.Steer(new Vector2(0, 1));
+        Assert.InRange(Until(v => v >= 0.9f * 3.5f), 0.05f, 0.12f);
+        kit.Seconds(0.5f);
+        kit.Steer(Vector2.Zero);
+        var toStop = Until(v => v < 0.1f);
+        Assert.InRange(toStop, 0.05f, 0.16f);
     }
 
     [Fact]

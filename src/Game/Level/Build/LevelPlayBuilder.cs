@@ -13,8 +13,17 @@ namespace Game.Level.Build;
 /// </summary>
 public static class LevelPlayBuilder
 {
-    /// <summary>How fast the cat's glide dies away; with <see cref="CatMovement.baseSpeed"/> it tops out near 5 units a second.</summary>
+    /// <summary>
+    /// How fast the older, steady cat's glide dies away. The body loses 1 - drag x step of its speed every 0.02 s
+    /// physics step while the stick adds <see cref="CatMovement.baseSpeed"/> x 0.02 = 3 units a second per step, so
+    /// the top speed v solves v = (1 - 0.02 drag)(v + 3): about 2 units a second here.
+    /// </summary>
     public const float CatDrag = 30f;
+    /// <summary>
+    /// The quick cat's damping: tops out near 3.5 units a second (faster than any officer's walk), reaches 90 % of
+    /// it in under a tenth of a second and stops as fast, and at low deflection still creeps in proportion.
+    /// </summary>
+    public const float QuickCatDrag = 23f;
     public const float CatRadius = 0.32f;
     public const float OfficerRadius = 0.32f;
     /// <summary>Height of the cone above the floor, so it is drawn over the floor's checker.</summary>
@@ -24,7 +33,7 @@ public static class LevelPlayBuilder
     /// The cat: children 0 model (animator; its children 0 body, 1 accessories, 2 shock effect), 1 trail, 2 hiding
     /// box (its child 0 carries the box's animator), 3 tank with its cannon, 4 food effect.
     /// </summary>
-    public static void Cat(GameObject go)
+    public static void Cat(GameObject go, bool quick = false)
     {
         go.layer = LevelLayers.Cat;
         var t = go.transform;
@@ -46,7 +55,7 @@ public static class LevelPlayBuilder
         food.gameObject.SetActive(false);
 
         var body = go.AddComponent<Rigidbody>();
-        body.drag = CatDrag;
+        body.drag = quick ? QuickCatDrag : CatDrag;
         body.freezeRotation = true;
         go.AddComponent<SphereCollider>().radius = CatRadius;
         go.AddComponent<CatController>();
