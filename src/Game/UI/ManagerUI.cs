@@ -71,6 +71,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
 
         instance = this;
         isWin = false;
+        // Level events carry the map beside the level's position, which a remote level list can reorder.
+        Platform.Services.AnalyticsService.LevelMap = gameObject.scene.name;
         Level.Play.PoliceController.availableToCatch = true;
         SoundController.levelInterface = this;
 
@@ -298,6 +300,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     {
         Level.Play.LevelOutcome.Reported -= OnOutcomeReported;
         if (joystick != null) joystick.onPointerDown.RemoveListener(OnJoystickPressed);
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        Platform.Services.AnalyticsService.LevelMap = null;
     }
 }

@@ -2,13 +2,19 @@ using Engine;
 
 namespace Platform.Services;
 
-/// <summary>Flushes the service stand-ins' files on pause and quit.</summary>
+/// <summary>Ends the analytics session and flushes the service stand-ins' files on pause and quit.</summary>
 public sealed class ServiceLifecycleListener : Component
 {
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) JsonLinesFile.FlushAll();
+        if (!paused) return;
+        AnalyticsService.EndSession("pause");
+        JsonLinesFile.FlushAll();
     }
 
-    protected override void OnApplicationQuit() => JsonLinesFile.FlushAll();
+    protected override void OnApplicationQuit()
+    {
+        AnalyticsService.EndSession("quit");
+        JsonLinesFile.FlushAll();
+    }
 }

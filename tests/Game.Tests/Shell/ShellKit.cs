@@ -10,7 +10,8 @@ namespace Game.Tests.Shell;
 /// <summary>Starts the game the way the executable does, with service records and remote values chosen by the test.</summary>
 public static class ShellKit
 {
-    public sealed record Event(string Name, Dictionary<string, JsonElement> Params)
+    /// <summary>An event with its parameters and, on level events, the map its envelope names.</summary>
+    public sealed record Event(string Name, Dictionary<string, JsonElement> Params, string? Map = null)
     {
         public string Text(string p) => Params[p].ValueKind == JsonValueKind.String ? Params[p].GetString()! : Params[p].GetRawText();
     }
@@ -60,13 +61,15 @@ public static class ShellKit
         var list = new List<Event>();
         foreach (var e in JsonLinesFile.ReadAll(AnalyticsService.FilePath))
         {
+            if (e.TryGetProperty("meta", out _)) continue; // "session_end": not an event
             var ps = new Dictionary<string, JsonElement>();
             foreach (var p in e.GetProperty("params").EnumerateArray())
             {
                 var value = p.EnumerateObject().First(m => m.Name != "name").Value.Clone();
                 ps[p.GetProperty("name").GetString()!] = value;
             }
-            list.Add(new Event(e.GetProperty("name").GetString()!, ps));
+            var map = e.TryGetProperty("map", out var m) ? m.GetString() : null;
+            list.Add(new Event(e.GetProperty("name").GetString()!, ps, map));
         }
         return list;
     }

@@ -44,6 +44,8 @@ public class LevelFlowTests
         Assert.True(driver.IsVisible("TextLevel"));
         var start = Assert.Single(ShellKit.Events(), e => e.Name == "level_start");
         Assert.Equal("3", start.Text("level_name"));
+        // The remote list of StartAt opens one file at every position: the map is the scene played, not the position's usual one.
+        Assert.Equal("Level_1b", start.Map);
         Assert.Equal("3", start.Text("internet_status"));
         Assert.Equal("1", start.Text("session"));
         Assert.True(double.Parse(start.Text("playtime"), CultureInfo.InvariantCulture) > 0);
@@ -75,7 +77,9 @@ public class LevelFlowTests
         var end = Assert.Single(ShellKit.Events(), e => e.Name == "level_end");
         Assert.Equal("win", end.Text("result"));
         Assert.Equal("5", end.Text("level_name"));
-        Assert.Contains("campaign_level_complete_5", ShellKit.Names());
+        Assert.Equal("Level_1b", end.Map);
+        // Only level events name the map.
+        Assert.Null(Assert.Single(ShellKit.Events(), e => e.Name == "campaign_level_complete_5").Map);
         // A second report of the same level (a catch that was still under way) changes nothing.
         ui.ShowPopupLose();
         ui.ShowPopupWin();

@@ -27,12 +27,51 @@ public class EventFileTests
                 host.Quit();
             }
             var lines = File.ReadAllLines(Path.Combine(data, AnalyticsService.RelativePath));
-            Assert.Equal(5, lines.Length);
+            Assert.Equal(6, lines.Length); // the quit closes the session with a line of its own
             Assert.Single(lines, l => !Parses(l));
             Assert.StartsWith("{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"cut_o", lines[1]);
             Assert.All(lines.Skip(2), l => Assert.True(Parses(l), "not a whole line: " + l));
-            Assert.Equal(new[] { "first_run", "good_run", "good_run", "good_run" },
+            Assert.Equal(new[] { "first_run", "good_run", "good_run", "good_run", "session_end" },
                 JsonLinesFile.ReadAll(Path.Combine(data, AnalyticsService.RelativePath)).Select(e => e.GetProperty("name").GetString()));
+        }
+        finally { try { Directory.Delete(data, true); } catch { } }
+    }
+
+    [Fact]
+    public void Every_line_names_its_install_version_session_and_place_in_it_and_sessions_end_on_pause_and_quit()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "catwalk-envelope-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(dataPath: data))
+            {
+                AnalyticsService.LogEvent("loading_start");
+                AnalyticsService.LevelMap = "Level_7";
+                AnalyticsService.LogEvent("level_start", new AnalyticsParameter("level_name", "3"));
+                AnalyticsService.LogEvent("campaign_session_1");
+                host.Pause(true);
+                host.Pause(false);
+                AnalyticsService.LogEvent("level_end", new AnalyticsParameter("level_name", "3"));
+                // A quit while paused has no session left to end.
+                host.Pause(true);
+                host.Quit();
+            }
+            using (var host = new HeadlessHost(dataPath: data))
+            {
+                AnalyticsService.LogEvent("general_user_active");
+                host.Quit();
+            }
+            var lines = JsonLinesFile.ReadAll(Path.Combine(data, AnalyticsService.RelativePath));
+            string? Text(JsonElement e, string p) => e.TryGetProperty(p, out var v) ? v.ToString() : null;
+            Assert.Equal(new[] { "loading_start", "level_start", "campaign_session_1", "session_end", "level_end", "session_end", "general_user_active", "session_end" },
+                lines.Select(e => Text(e, "name")));
+            Assert.Equal(new[] { 1, 2, 3, 4, 1, 2, 1, 2 }, lines.Select(e => e.GetProperty("seq").GetInt32()));
+            Assert.Equal(new[] { 4, 2, 2 }, lines.GroupBy(e => Text(e, "session")).Select(g => g.Count()));
+            Assert.Single(lines.Select(e => Text(e, "install")).Distinct());
+            Assert.Equal(File.ReadAllText(Path.Combine(data, Platform.Attribution.AttributionService.InstallIdFile)), Text(lines[0], "install"));
+            Assert.All(lines, e => Assert.Equal(Application.version, Text(e, "version")));
+            Assert.Equal(new[] { null, "Level_7", null, null, "Level_7", null, null, null }, lines.Select(e => Text(e, "map")));
+            Assert.Equal(new[] { "pause", "pause", "quit" }, lines.Where(e => e.TryGetProperty("meta", out var m) && m.GetBoolean()).Select(e => Text(e, "reason")));
         }
         finally { try { Directory.Delete(data, true); } catch { } }
     }

@@ -31,5 +31,7 @@ public static class ServiceRecords
     /// <summary>The JSON lines written so far to a file under the data folder (flushed first by the caller or not).</summary>
     public static List<JsonElement> Lines(string path) => JsonLinesFile.ReadAll(path);
 
-    public static List<string> Names(string path) => Lines(path).Select(e => e.GetProperty("name").GetString()!).ToList();
+    /// <summary>The event names in order; the "session_end" lines that close sessions are not events.</summary>
+    public static List<string> Names(string path) =>
+        Lines(path).Where(e => !e.TryGetProperty("meta", out _)).Select(e => e.GetProperty("name").GetString()!).ToList();
 }
