@@ -20,4 +20,6 @@ public sealed class HostSettings
     public int MaxCatchUpSteps { get; set; } = 4;
     /// <summary>No frame cap and no vertical sync, each frame one step; logs frame-time figures at exit (measuring).</summary>
     public bool Uncapped { get; set; }
+    /// <summary>Write one line per displayed frame to this file (see <see cref="FrameLog"/>).</summary>
+    public string? FrameLogPath { get; set; }
 }

@@ -50,6 +50,7 @@ public sealed class RaylibHost
         var input = new DesktopInput();
         var ui = new UiRenderer(fonts);
         var exitCode = 0;
+        using var frameLog = settings.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : null;
         try
         {
             Started?.Invoke();
@@ -57,6 +58,7 @@ public sealed class RaylibHost
             var last = clock.Elapsed.TotalSeconds;
             var accumulator = 0.0;
             var frames = 0;
+            var shown = 0L;
             var step = (double)settings.FixedStep;
             var shotSaved = false;
             while (true)
@@ -117,6 +119,8 @@ public sealed class RaylibHost
                 Rlgl.DrawRenderBatchActive();
                 var drawEnd = clock.Elapsed.TotalSeconds;
                 RL.EndDrawing();
+                var presentEnd = clock.Elapsed.TotalSeconds;
+                frameLog?.Record(++shown, Time.unscaledTimeAsDouble, (drawStart - updateStart) * 1000, (drawEnd - drawStart) * 1000, (presentEnd - drawEnd) * 1000);
                 if (!firstFrameShown && frames > 0)
                 {
                     firstFrameShown = true;

@@ -31,6 +31,8 @@ public sealed class Options
     public bool Autoplay { get; private set; }
     /// <summary>Quit (exit code 0) once this many levels have ended.</summary>
     public int? Levels { get; private set; }
+    /// <summary>File that gets one line of timings per frame.</summary>
+    public string? FrameLog { get; private set; }
 
     public const string Usage = """
         Usage: CatwalkCaper [options]
@@ -63,6 +65,8 @@ public sealed class Options
                               joystick as a player would, and answers the interface between levels (starts
                               the level, closes adverts, goes on to the next level, closes the rating popup).
           --levels N          Quit with exit code 0 once N levels have ended (won or lost).
+          --frame-log FILE    Write one line per frame to FILE: frame number, game time, update, draw and
+                              present milliseconds, garbage collections so far.
           --probe-address URL The http(s) address the connectivity probe asks instead of the built-in public
                               one; "" switches the internet probe off (default: $CATWALK_PROBE_ADDRESS when
                               set, empty meaning off).
@@ -130,6 +134,13 @@ public sealed class Options
                             break;
                         }
                     case "--scene": o.Scene = Value(); break;
+                    case "--frame-log":
+                        {
+                            var v = Value();
+                            if (v.Length == 0 || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new OptionException($"--frame-log: '{v}' is not a usable file name");
+                            o.FrameLog = v;
+                            break;
+                        }
                     case "--size":
                         {
                             var v = Value();

@@ -116,12 +116,16 @@ public static class Program
         var clock = Stopwatch.StartNew();
         SceneManager.LoadScene(scene);
         var frames = 0;
+        using var frameLog = o.FrameLog is { } logPath ? FrameLog.Open(logPath) : null;
         try
         {
             while (!Application.quitRequested && (o.Frames is not { } n || frames < n))
             {
+                var start = clock.Elapsed.TotalMilliseconds;
                 host.Step();
                 frames++;
+                // Headless has no drawing: the whole step is the update.
+                frameLog?.Record(frames, Time.unscaledTimeAsDouble, clock.Elapsed.TotalMilliseconds - start, 0, 0);
             }
             host.Quit();
         }
@@ -148,6 +152,7 @@ public static class Program
             OpenAudio = !o.Mute,
             Uncapped = o.Uncapped,
             Msaa = o.Msaa,
+            FrameLogPath = o.FrameLog,
         });
         host.Started = () => SceneManager.LoadScene(scene);
         return host.Run();
