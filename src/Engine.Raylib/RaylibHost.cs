@@ -49,6 +49,7 @@ public sealed class RaylibHost
         var audio = settings.OpenAudio ? new AudioOutput() : null;
         var input = new DesktopInput();
         var ui = new UiRenderer(fonts);
+        var backdrop = new ScreenBackdrop();
         var exitCode = 0;
         using var frameLog = settings.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : null;
         try
@@ -108,8 +109,7 @@ public sealed class RaylibHost
 
                 var lastFrame = settings.MaxFrames is { } limit && frames >= limit;
                 RL.BeginDrawing();
-                world.Draw(Screen.width, Screen.height);
-                ui.Draw(Screen.width, Screen.height);
+                DrawScene(world, ui, backdrop);
                 overlay.Draw(fonts, stats, world.DrawnObjects);
                 if (lastFrame && settings.ScreenshotPath is { } shot)
                 {
@@ -149,6 +149,7 @@ public sealed class RaylibHost
         {
             if (settings.Uncapped) ReportTimings(world.DrawCalls);
             Runtime.Quit();
+            backdrop.Dispose();
             ui.Dispose();
             audio?.Dispose();
             fonts.Dispose();
@@ -159,6 +160,33 @@ public sealed class RaylibHost
     }
 
     private bool firstFrameShown;
+
+    // What a full-screen cover hides is not drawn: nothing under an opaque one, one kept picture under a dimmed one.
+    private static void DrawScene(WorldRenderer world, UiRenderer ui, ScreenBackdrop backdrop)
+    {
+        int w = Screen.width, h = Screen.height;
+        var cover = ui.Collect();
+        if (!cover.exists)
+        {
+            backdrop.Drop();
+            world.Draw(w, h);
+            ui.DrawRange(w, h, 0, ui.Count, true);
+            return;
+        }
+        if (cover.opaque)
+        {
+            backdrop.Drop();
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        }
+        else if (backdrop.IsFor(cover.canvas!, w, h)) backdrop.Draw(w, h);
+        else
+        {
+            world.Draw(w, h);
+            ui.DrawRange(w, h, 0, cover.start, true);
+            backdrop.Take(cover.canvas!, w, h);
+        }
+        ui.DrawRange(w, h, cover.start, ui.Count, false);
+    }
 
     // Start-up cost as the player feels it: runtime start, window, first scene built, first frame shown.
     private static double SinceProcessStart()

@@ -32,40 +32,62 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(Fonts fonts) => this.fonts = fonts;
 
+    /// <summary>Collects and draws the whole interface.</summary>
     public void Draw(int width, int height)
     {
+        Collect();
+        DrawRange(width, height, 0, items.Count, true);
+    }
+
+    /// <summary>Lists this frame's interface; the items are then drawn with <see cref="DrawRange"/>.</summary>
+    public UiCover Collect()
+    {
+        UiDraw.Collect(items, out var cover);
+        return cover;
+    }
+
+    public int Count => items.Count;
+
+    /// <summary>
+    /// Draws the listed items <paramref name="from"/> up to <paramref name="to"/>. <paramref name="frameStart"/> marks
+    /// the frame's first range, which also ages the caches: frames where a cover hides part of the interface do not,
+    /// so what is hidden keeps its text layouts and pictures for when the cover goes.
+    /// </summary>
+    public void DrawRange(int width, int height, int from, int to, bool frameStart)
+    {
         screenH = height;
-        texts.BeginFrame();
-        UiDraw.Collect(items);
-        if (items.Count == 0) { pixelTextures.EndFrame(); return; }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling(); // shapes come in either winding
-        for (var i = 0; i < items.Count; i++)
+        if (frameStart) texts.BeginFrame();
+        if (to > from)
         {
-            var it = items[i];
-            DrawBadgesOutside(it.graphic.transform);
-            if (it.color.a <= 0.002f && it.selectable is null) continue;
-            SetClip(it);
-            var rotated = BeginRotation(it);
-            try
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling(); // shapes come in either winding
+            for (var i = from; i < to; i++)
             {
-                if (it.text is { } t) DrawText(t, it);
-                else if (it.image is { } img) DrawImage(img, it);
+                var it = items[i];
+                DrawBadgesOutside(it.graphic.transform);
+                if (it.color.a <= 0.002f && it.selectable is null) continue;
+                SetClip(it);
+                var rotated = BeginRotation(it);
+                try
+                {
+                    if (it.text is { } t) DrawText(t, it);
+                    else if (it.image is { } img) DrawImage(img, it);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+                finally
+                {
+                    if (rotated) Rlgl.PopMatrix();
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-            finally
-            {
-                if (rotated) Rlgl.PopMatrix();
-            }
+            DrawBadgesOutside(null);
+            if (scissor) { RL.EndScissorMode(); scissor = false; }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
         }
-        DrawBadgesOutside(null);
-        if (scissor) { RL.EndScissorMode(); scissor = false; }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        pixelTextures.EndFrame();
+        if (frameStart) pixelTextures.EndFrame();
     }
 
     /// <summary>Draws the waiting badges of buttons that <paramref name="next"/> (null: nothing) is not inside.</summary>

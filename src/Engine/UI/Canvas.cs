@@ -17,6 +17,13 @@ public sealed class Canvas : Component
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// The canvas's first graphic fills the whole screen (an advert's card over its dimmed backdrop, a loading
+    /// screen): what lies below it need not be drawn again every frame. Under an opaque cover nothing below is drawn;
+    /// under a dim of at least three quarters the window keeps one picture of it, taken when the cover appeared.
+    /// </summary>
+    public bool coversScreen { get; set; }
+
     /// <summary>Screen pixels per canvas unit, from the <see cref="CanvasScaler"/> when there is one.</summary>
     public float scaleFactor
     {

@@ -10,9 +10,16 @@ namespace Engine;
 public static class UiDraw
 {
     /// <summary>Clears <paramref name="into"/> and fills it for the current frame.</summary>
-    public static void Collect(List<UiDrawItem> into)
+    public static void Collect(List<UiDrawItem> into) => Collect(into, out _);
+
+    /// <summary>
+    /// As <see cref="Collect(List{UiDrawItem})"/>, and finds the top-most canvas that <see cref="Canvas.coversScreen"/>
+    /// and whose first graphic does fill the screen: the items before it, and the world, are hidden by it.
+    /// </summary>
+    public static void Collect(List<UiDrawItem> into, out UiCover cover)
     {
         into.Clear();
+        cover = UiCover.None;
         LayoutGroup.RebuildAll();
         // Every drawn frame walks this: the canvas list is kept and the context is a value, so nothing is allocated.
         var canvases = roots;
@@ -24,9 +31,22 @@ public static class UiDraw
             if (rt is null) continue;
             var screen = Canvas.ScreenRectInUnits(canvas.transform);
             var ctx = new Context(canvas, canvas.scaleFactor, into);
+            var first = into.Count;
             Visit(in ctx, canvas.transform, rt.RootRect(screen), rt.RootMap(screen), 1f, true, true, false, default, 0f);
+            if (canvas.coversScreen && into.Count > first && Covers(into[first]))
+                cover = new UiCover(first, canvas, into[first].color.a >= 0.999f && into[first].image is { sprite: null });
         }
         canvases.Clear();
+    }
+
+    // A lighter backdrop (a cover fading in or out) still lets the moving world show through: it is drawn as usual.
+    private const float MinCoverAlpha = 0.75f;
+
+    private static bool Covers(in UiDrawItem item)
+    {
+        var r = item.screenRect;
+        return item.color.a >= MinCoverAlpha && !item.clipped && MathF.Abs(item.rotation % 360f) < 0.01f &&
+               r.x <= 0.5f && r.y <= 0.5f && r.x + r.width >= Screen.width - 0.5f && r.y + r.height >= Screen.height - 0.5f;
     }
 
     [ThreadStatic] private static List<Canvas>? rootList;

@@ -26,6 +26,7 @@ public static class LoadingScreenView
     public static LoadingScreenController Build()
     {
         var canvas = UiFactory.Canvas("CanvasLoading", 5);
+        canvas.coversScreen = true;
         var t = canvas.transform;
         var bg = UiFactory.Fill(t, "Background").gameObject.AddComponent<Image>();
         bg.color = Sky;

@@ -26,6 +26,7 @@ public sealed partial class HouseAdvert
     {
         promo = HousePromo.Next();
         var canvas = UiFactory.Canvas("HouseAdvertCanvas", SortingOrder, transform);
+        canvas.coversScreen = true;
         var root = canvas.transform;
         UiFactory.Dim(root, "Dim", 0.85f);
 
