@@ -181,4 +181,61 @@ public class LevelFileTests
         var dir = LevelGeometry.Dir(yaw);
         Assert.True(System.Numerics.Vector2.Distance(new(forward.X, forward.Z), dir) < 1e-4f);
     }
+
+    private const string Far = "100000000000000000000";
+
+    // A far-off number used to pass the checks and hang the next path test, or to pass them and throw in the build.
+    public static TheoryData<string, int, string> FarOff => new()
+    {
+        { $"officer at=4,4 points=4,4;{Far},4;4,8", 6, $"way-point {Far},4 is outside the area" },
+        { $"wall at=3,3 size=0.5,{Far}", 6, $"size=0.5,{Far} is larger than the area" },
+        { $"car at=0,8 catTarget=0,7 carTarget=0,{Far}", 6, $"carTarget 0,{Far} is further off the floor" },
+        { $"solution\ngo to={Far},0\ngo to=0,6\ngo to=-3,6", 7, $"go: {Far},0 is outside the area" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarOff))]
+    public async Task A_number_far_outside_the_area_is_refused_at_its_line_and_ends_the_checks_of_its_path(string lines, int lineNo, string message)
+    {
+        var body = Room + "\n" + lines + (lines.StartsWith("solution") ? "\n" : "\nsolution\ngo to=-3,-3\ngo to=-3,6\n");
+        // A guard, not a timing: the checks used to walk such a path in 2^31 steps.
+        var errors = await Task.Run(() => Check(body)).WaitAsync(TimeSpan.FromSeconds(30));
+        var e = Assert.Single(errors);
+        Assert.Equal($"Test.txt:{lineNo}: ", e.ToString()[..$"Test.txt:{lineNo}: ".Length]);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void An_area_beyond_the_largest_floor_and_a_file_of_too_many_items_are_refused()
+    {
+        var wide = Check(Room.Replace("area size=11,19", $"area size={Far},19") + "\nsolution\ngo to=-3,-3\n");
+        Assert.Contains(wide, e => e.ToString().StartsWith("Test.txt:2: area size must be at most 200 by 200", StringComparison.Ordinal));
+
+        var walls = string.Join("\n", Enumerable.Range(0, LevelFileParser.MaxItems).Select(i => $"prop at={i % 10 - 5},{i % 17 - 8} solid=false"));
+        var many = Check(Room + "\n" + walls + "\nsolution\ngo to=-3,-3\n");
+        // Five header lines, then the props: the one that passes the bound is the last, together with the cat and goal.
+        var e = Assert.Single(many, e => e.Message.Contains("more than 4000 objects, steps and points", StringComparison.Ordinal));
+        Assert.Equal(6 + LevelFileParser.MaxItems - 5, e.Line);
+    }
+
+    public static TheoryData<float, float, float, float, float, string?> Paths => new()
+    {
+        // from x,z to x,z across a wall 4 wide, 1 deep, turned 30 degrees, at the origin; the hit is the first point inside.
+        { -5f, 0f, 5f, 0f, 30f, "-0.96,0" },
+        { 0f, -5f, 0f, 5f, 0f, "0,-0.48" },
+        { 0f, -5f, 0f, -2f, 0f, null },
+        { -5f, 0.49f, 5f, 0.49f, 0f, null },      // along the face, inside the inset
+        { 0f, 0f, 0f, 5f, 0f, "0,0" },            // starts inside
+        { 0f, -140f, 0f, 140f, 0f, "0,-0.48" },   // across the largest floor
+        { -5f, 3f, 5f, 3f, 90f, null },           // beside the turned wall's end
+        { -5f, 1.5f, 5f, 1.5f, 90f, "-0.48,1.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_path_meets_a_turned_wall_at_its_first_point_inside(float ax, float az, float bx, float bz, float yaw, string? expected)
+    {
+        var hit = LevelGeometry.FirstHit(new(ax, az), new(bx, bz), default, new(4f, 1f), yaw, 0.02f);
+        Assert.Equal(expected, hit is { } h ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{h.X:0.##},{h.Y:0.##}") : null);
+    }
 }

@@ -12,6 +12,11 @@ public static partial class LevelFileParser
 {
     /// <summary>A file larger than this is refused before it is read into objects.</summary>
     public const int MaxLength = 1 << 20;
+    /// <summary>
+    /// Objects, solution steps and listed points a file may hold together, far above any hand-built level. The
+    /// checks weigh paths against blockers, so this bound keeps them linear in the file's size.
+    /// </summary>
+    public const int MaxItems = 4000;
 
     public static LevelFile Parse(string fileName, string text, List<LevelError> errors)
     {
@@ -23,6 +28,7 @@ public static partial class LevelFileParser
         }
         var lines = text.Split('\n');
         var inSolution = false;
+        var items = 0;
         for (var i = 0; i < lines.Length; i++)
         {
             var lineNo = i + 1;
@@ -55,6 +61,12 @@ public static partial class LevelFileParser
             }
             var obj = ParseFields(kind, tokens, lineNo, Err);
             if (obj is null) continue;
+            items += 1 + kind.Fields.Where(f => f.Type == LevelFieldType.PointList && obj.Has(f.Name)).Sum(f => obj.Points(f.Name).Count);
+            if (items > MaxItems)
+            {
+                Err($"the level holds more than {MaxItems} objects, steps and points; the rest of the file is not read");
+                break;
+            }
             (inSolution ? file.Solution : file.Objects).Add(obj);
         }
         ExpandOuterWalls(file);

@@ -13,6 +13,8 @@ public static class LevelValidator
     private const float WallInset = 0.02f;
     /// <summary>How close to a cat portal a walk must end for the portal to take the cat (half its trigger).</summary>
     private const float PortalReach = 0.5f;
+    /// <summary>The widest and deepest floor a level may have; a phone screen shows far less.</summary>
+    public const float MaxAreaSide = 200f;
 
     public static void Validate(LevelFile file, List<LevelError> errors, string? expectedName = null)
     {
@@ -25,6 +27,11 @@ public static class LevelValidator
         if (areaLine is null) Err(0, "no 'area size=W,D' line");
         var area = file.AreaSize;
         if (areaLine is not null && (area.X <= 0 || area.Y <= 0)) Err(areaLine.Line, "area size must be positive");
+        else if (area.X > MaxAreaSide || area.Y > MaxAreaSide)
+            Err(areaLine?.Line ?? 0, $"area size must be at most {MaxAreaSide:0} by {MaxAreaSide:0}");
+        // Nothing may be larger than the floor's diagonal: a size beyond it only stands for a typing mistake, and the
+        // sight grid and the wall meshes are sized from what they hold.
+        var reach = area.Length();
         var camera = file.Single(LevelKinds.Camera);
         if (camera is not null)
         {
@@ -85,8 +92,12 @@ public static class LevelValidator
 
         foreach (var o in file.Objects)
         {
-            if (o.Kind.Field("size") is not null && o.Has("size") && (o.Point("size").X <= 0 || o.Point("size").Y <= 0))
-                Err(o.Line, $"{o.Label}: size must be positive");
+            if (o.Kind.Field("size") is not null && o.Has("size"))
+            {
+                var size = o.Point("size");
+                if (size.X <= 0 || size.Y <= 0) Err(o.Line, $"{o.Label}: size must be positive");
+                else if (size.X > reach || size.Y > reach) Err(o.Line, $"{o.Label}: size={Pt(size)} is larger than the area");
+            }
             if (o.Kind.Field("at") is null || !o.Has("at")) continue;
             var at = o.Point("at");
             if (!LevelGeometry.InsideArea(at, area)) Err(o.Line, $"{o.Label}: at={Pt(at)} is outside the area");
@@ -113,7 +124,11 @@ public static class LevelValidator
         }
         // The car may drive off the floor, but the cat must land on it.
         foreach (var car in file.OfKind(LevelKinds.Car))
+        {
             if (!LevelGeometry.InsideArea(car.Point("catTarget"), area)) Err(car.Line, $"{car.Label}: catTarget {Pt(car.Point("catTarget"))} is outside the area");
+            if (!LevelGeometry.InsideArea(car.Point("carTarget"), area + new Vector2(2f * reach)))
+                Err(car.Line, $"{car.Label}: carTarget {Pt(car.Point("carTarget"))} is further off the floor than the floor is across");
+        }
         foreach (var gun in file.OfKind(LevelKinds.Gun))
         {
             if (gun.Number("step") <= 0) Err(gun.Line, $"{gun.Label}: step must be above 0");
@@ -187,8 +202,10 @@ public static class LevelValidator
                 // first for an incremental loop.
                 var route = new List<Vector2>(points);
                 if (o.Text("move") == "incremental" && points.Count > 1) route.Add(points[0]);
-                foreach (var p in points)
-                    if (!LevelGeometry.InsideArea(p, area)) Err(o.Line, $"{o.Label}: way-point {Pt(p)} is outside the area");
+                // A route that leaves the floor is not walked any further by the checks: past that point it has no
+                // meaning, and a far-off point would make every later test of it long.
+                var outside = points.FirstOrDefault(p => !LevelGeometry.InsideArea(p, area), new Vector2(float.NaN));
+                if (!float.IsNaN(outside.X)) { Err(o.Line, $"{o.Label}: way-point {Pt(outside)} is outside the area"); route.Clear(); }
                 for (var i = 0; i + 1 < route.Count; i++)
                     if (FirstBlock(route[i], route[i + 1], blockers) is var (w, hit))
                         Err(o.Line, $"{o.Label}: the route from {Pt(route[i])} to {Pt(route[i + 1])} runs into {Called(w)} on line {w.Line} at {Pt(hit)}");
@@ -221,8 +238,9 @@ public static class LevelValidator
                         break;
                     case "go":
                         var to = s.Point("to");
-                        if (!LevelGeometry.InsideArea(to, area)) Err(s.Line, $"go: {Pt(to)} is outside the area");
-                        else if (cat is not null && FirstBlock(pos, to, catBlockers) is var (w, hit))
+                        // Where the cat would be after a walk off the floor is unknown, so the steps after it are not checked.
+                        if (!LevelGeometry.InsideArea(to, area)) { Err(s.Line, $"go: {Pt(to)} is outside the area"); return; }
+                        if (cat is not null && FirstBlock(pos, to, catBlockers) is var (w, hit))
                             Err(s.Line, $"go: the walk from {Pt(pos)} to {Pt(to)} runs into {Called(w)} on line {w.Line} at {Pt(hit)}");
                         pos = to;
                         // A walk onto a cat portal goes on from its exit: the portal carries the cat there.
