@@ -109,7 +109,22 @@ public class LevelFileTests
         { "officer at=4,4 points=4,5 view=-1", 6, "view (cone reach) must be above 0" },
         { "cube at=2,4 from=3,4 to=1,4", 6, "from must have the smaller x" },
         { "cube at=2,4 from=2,4 to=2,4", 6, "from must have the smaller x" },
+        // The home overlay's hint.
+        { "hint picture=kite text=Fly", 6, "must be one of car, fish" },
+        { "hint picture=car", 6, "missing field 'text'" },
+        { "hint picture=car text=" + new string('a', LevelKinds.HintMaxLength + 1), 6, $"at most {LevelKinds.HintMaxLength}" },
     };
+
+    [Fact]
+    public void A_hint_takes_the_rest_of_its_line_as_its_text()
+    {
+        var file = LevelLoader.Check("Test", "Test.txt", Room + "\nhint   picture=car  text=Walk into the car,  then  sit tight # not shown\nsolution\ngo to=-3,-3\n").File!;
+        var hint = file.Single(LevelKinds.Hint)!;
+        Assert.Equal("car", hint.Text("picture"));
+        Assert.Equal("Walk into the car,  then  sit tight", hint.Text("text"));
+        // Written first, the text still swallows everything after it: the picture is then missing.
+        Assert.Contains(Check(Room + "\nhint text=Go picture=car\nsolution\ngo to=-3,-3\n"), e => e.Message.Contains("missing field 'picture'"));
+    }
 
     [Theory]
     [MemberData(nameof(Mistakes))]

@@ -77,13 +77,26 @@ public class LayoutTests
     public void The_drag_hint_stays_off_the_level_and_on_the_screen(int width, int height, bool banner)
     {
         using var host = new HeadlessHost();
+        // A room without a hand of its own on the floor, so the overlay shows its drag.
+        Game.Level.Format.LevelLoader.SetText("Level_1b", "level name=Level_1b\narea size=11,19\nwalls outer\ncat at=0,-6.5\ngoal at=0,6.5\nsolution\ngo to=0,6.5\n");
         var (ui, driver) = StartAt(host, 1);
         using var window = Resize(host, width, height, banner);
         var level = DragHintPlacement.LevelScreenRect();
         Assert.NotNull(level);
-        var panel = ui.goHomeUI!.transform.Find("DragHint/Pill")!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var pill = ui.goHomeUI!.transform.Find("DragHint/Pill")!.gameObject.GetComponent<RectTransform>()!;
+        var panel = pill.GetScreenRect();
         Assert.False(panel.Overlaps(level.Value), $"the hint {panel} covers the level {level} at {width}x{height} (banner {banner})");
         Assert.True(panel.xMin >= 0 && panel.xMax <= width && panel.yMin >= 0 && panel.yMax <= height, $"the hint {panel} runs off the screen");
+        // The drag it shows stays inside its panel, off the cat and everything on the floor, through a whole round.
+        var hand = ui.goHomeUI!.transform.Find("DragHint/Pill/Gesture/Hand")!.gameObject.GetComponent<RectTransform>()!;
+        for (var frame = 0; frame < 140; frame++)
+        {
+            host.Step();
+            var r = hand.GetScreenRect();
+            var now = pill.GetScreenRect();
+            Assert.True(r.xMin >= now.xMin && r.xMax <= now.xMax && r.yMin >= now.yMin && r.yMax <= now.yMax,
+                $"the hand {r} leaves the hint {now} at {width}x{height}, frame {frame}");
+        }
         Assert.True(driver.IsVisible("TextDrag"));
     }
 

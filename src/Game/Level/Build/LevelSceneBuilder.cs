@@ -47,6 +47,12 @@ public static partial class LevelSceneBuilder
             if (o.Kind.Single && o.Keyword != LevelKinds.Cat) continue;
             Place(file, o, root, sight);
         }
+        if (file.Single(LevelKinds.Hint) is { } hint)
+        {
+            var carrier = new GameObject("Hint", root).AddComponent<Behaviours.LevelHint>();
+            carrier.picture = hint.Text("picture");
+            carrier.line = hint.Text("text");
+        }
         HazardBuilder.Build(file, root);
         Game.UI.CatWardrobe.DressLevelCat(root);
 

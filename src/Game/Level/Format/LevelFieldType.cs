@@ -25,4 +25,6 @@ public enum LevelFieldType
     Actions,
     /// <summary>A bare word that is either written or not ("walls outer").</summary>
     Flag,
+    /// <summary>Words with spaces, to the end of the line (a '#' still starts a comment).</summary>
+    Line,
 }

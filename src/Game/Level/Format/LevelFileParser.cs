@@ -59,7 +59,7 @@ public static partial class LevelFileParser
                 Err($"a second '{keyword}' line (the first is on line {earlier.Line})");
                 continue;
             }
-            var obj = ParseFields(kind, tokens, lineNo, Err);
+            var obj = ParseFields(kind, tokens, line, lineNo, Err);
             if (obj is null) continue;
             items += 1 + kind.Fields.Where(f => f.Type == LevelFieldType.PointList && obj.Has(f.Name)).Sum(f => obj.Points(f.Name).Count);
             if (items > MaxItems)
@@ -95,15 +95,27 @@ public static partial class LevelFileParser
         });
     }
 
-    private static LevelObject? ParseFields(LevelKind kind, string[] tokens, int lineNo, Action<string> err)
+    private static LevelObject? ParseFields(LevelKind kind, string[] tokens, string line, int lineNo, Action<string> err)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         var written = new HashSet<string>(StringComparer.Ordinal);
         var ok = true;
+        var at = line.IndexOf(tokens[0], StringComparison.Ordinal) + tokens[0].Length;
         for (var t = 1; t < tokens.Length; t++)
         {
             var token = tokens[t];
+            at = line.IndexOf(token, at, StringComparison.Ordinal);
             var eq = token.IndexOf('=');
+            // A line field takes the rest of the line, spaces and all.
+            if (eq > 0 && kind.Field(token[..eq]) is { Type: LevelFieldType.Line } lineField)
+            {
+                var rest = line[(at + eq + 1)..].Trim();
+                if (!written.Add(lineField.Name)) { err($"{kind.Keyword}: field '{lineField.Name}' is given twice"); ok = false; }
+                else if (rest.Length == 0) { err($"{kind.Keyword}: {lineField.Name}= is empty"); ok = false; }
+                else values[lineField.Name] = rest;
+                break;
+            }
+            at += token.Length;
             if (eq < 0 && kind.Field(token) is { Type: LevelFieldType.Flag })
             {
                 if (!written.Add(token)) { err($"{kind.Keyword}: '{token}' is given twice"); ok = false; }
@@ -158,6 +170,8 @@ public static partial class LevelFileParser
                 why = "not a whole number"; return false;
             case LevelFieldType.Flag:
                 why = "is written as a bare word, without '='"; return false;
+            case LevelFieldType.Line:
+                value = raw; return true;
             case LevelFieldType.Bool:
                 if (raw is "true" or "false") { value = raw == "true"; return true; }
                 why = "must be true or false"; return false;

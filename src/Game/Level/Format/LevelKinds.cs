@@ -10,7 +10,16 @@ public static class LevelKinds
         Officer = "officer", Switch = "switch", Electric = "electric", LaserButton = "laserbutton", Laser = "laser", Door = "door",
         Conveyor = "conveyor", Portal = "portal", BulletPortal = "bulletportal", Trigger = "trigger", Box = "box", Food = "food",
         Trail = "trail", Breakable = "breakable", Cube = "cube", Gun = "gun", Tank = "tank", Hand = "hand", Arrow = "arrow",
-        Rotate = "rotate", Fit = "fit", Prop = "prop", Walls = "walls", Billboard = "billboard";
+        Rotate = "rotate", Fit = "fit", Prop = "prop", Walls = "walls", Billboard = "billboard", Hint = "hint";
+
+    /// <summary>The small pictures a hint can show beside its line, one per mechanic.</summary>
+    public static readonly IReadOnlyList<string> HintPictures = new[]
+    {
+        "car", "fish", "box", "switch", "floor", "laser", "belt", "portal", "door", "cube", "gun", "bulletportal", "tank", "shield", "trail",
+    };
+
+    /// <summary>The longest hint line that still reads as one line on the smallest phone.</summary>
+    public const int HintMaxLength = 44;
 
     /// <summary>Tags a prop may carry: none, removed by the exit car it touches, or passed by bullets.</summary>
     public static readonly IReadOnlyList<string> PropTags = new[] { "none", "WinChecker", "BulletCanPass" };
@@ -101,6 +110,9 @@ public static class LevelKinds
         new LevelKind(Rotate, "AnimationRotate", Id(), At(), Size("0.8,0.8"), new LevelField("speed", Number, Default: "1") { Help = "rotateSpeed" }),
         new LevelKind(Billboard, "GadsmeController (two in-game advert boards)", Id(), At(), Yaw(),
             new LevelField("width", Number, Default: "4") { Help = "span of the pair of boards; they stand on a wall, above play" }),
+        new LevelKind(Hint, "the home overlay's line and picture for a level that brings in a mechanic",
+            new LevelField("picture", Choice, Required: true) { Choices = HintPictures, Help = "the mechanic drawn beside the line" },
+            new LevelField("text", Line, Required: true) { Help = "the line itself, spaces allowed, to the end of the line: write it last" }) { Single = true },
     };
 
     /// <summary>Steps of a solution, after the line "solution".</summary>

@@ -39,6 +39,8 @@ public static class LevelValidator
             if (camera.Number("fov") is <= 5 or >= 170) Err(camera.Line, "camera fov must be between 5 and 170 degrees");
             if (camera.Number("margin") < 0) Err(camera.Line, "camera margin cannot be negative");
         }
+        if (file.Single(LevelKinds.Hint) is { } hint && hint.Text("text").Length > LevelKinds.HintMaxLength)
+            Err(hint.Line, $"hint text is {hint.Text("text").Length} characters; a hint is one short line of at most {LevelKinds.HintMaxLength}");
         var cat = file.Single(LevelKinds.Cat);
         if (cat is null) Err(0, "no 'cat at=x,z' line: the level has no start");
         if (!file.OfKind(LevelKinds.Goal).Any() && !file.OfKind(LevelKinds.Car).Any())

@@ -53,7 +53,7 @@ public sealed class HandHint : Component
         if (ghostBase != null)
         {
             ghostBase.anchoredPosition = from;
-            SetAlpha(ghostBase, press * (1 - lift) * 0.8f);
+            SetAlpha(ghostBase, press * (1 - lift) * 0.45f);
         }
         if (ghostKnob != null)
         {

@@ -89,37 +89,54 @@ public static class LevelInterfaceView
         TopRight(promo);
         PromoPlacements.FillFrameSlot(promo);
 
-        // The hint sits low and to the side, so it never hides the cat at its start.
+        // The hint sits under the level, and the drag it shows is drawn inside its own panel, so it never hides
+        // the cat or anything on the floor.
         var hint = UiFactory.Node(h, "DragHint", new Vector2(0, 0), new Vector2(1080, 560));
         hint.anchorMin = hint.anchorMax = new Vector2(0.5f, 0f);
         hint.pivot = new Vector2(0.5f, 0f);
         hint.anchoredPosition = new Vector2(0, 40);
-        var gesture = UiFactory.Node(hint, "Gesture", new Vector2(300, 100), new Vector2(360, 360));
-        var ghost = UiFactory.Image(gesture, "GhostBase", new Vector2(0, -40), new Vector2(200, 200), Color.white.WithAlpha(0.5f), Sprite.Circle());
+        var pill = UiFactory.Image(hint, "Pill", new Vector2(0, -150), new Vector2(980, 230), Navy.WithAlpha(0.92f), Sprite.RoundedRect(60f));
+        pill.raycastTarget = false;
+        pill.shadow = true;
+        var p = pill.rectTransform;
+
+        var gesture = UiFactory.Node(p, "Gesture", new Vector2(-380, 6), new Vector2(360, 360));
+        gesture.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        var ghost = UiFactory.Image(gesture, "GhostBase", new Vector2(0, -40), new Vector2(200, 200), Color.white.WithAlpha(0.3f), Sprite.Circle());
         ghost.outline = true;
-        ghost.outlineColor = Navy.WithAlpha(0.35f);
+        ghost.outlineColor = Color.white.WithAlpha(0.6f);
         ghost.raycastTarget = false;
         var knob = UiFactory.Image(ghost.rectTransform, "GhostKnob", Vector2.Zero, new Vector2(88, 88), Color.white.WithAlpha(0.9f), Sprite.Circle());
         knob.shadow = true;
         knob.raycastTarget = false;
-        var hand = UiFactory.Image(gesture, "Hand", Vector2.Zero, new Vector2(160, 160), Color.white, Sprite.Icon("hand"));
+        var hand = UiFactory.Image(gesture, "Hand", Vector2.Zero, new Vector2(140, 140), Color.white, Sprite.Icon("hand"));
         hand.shadow = true;
-        hand.shadowColor = Navy.WithAlpha(0.45f);
+        hand.shadowColor = Color.black.WithAlpha(0.35f);
         hand.raycastTarget = false;
         var handHint = gesture.gameObject.AddComponent<HandHint>();
         handHint.hand = hand.rectTransform;
         handHint.ghostBase = ghost.rectTransform;
         handHint.ghostKnob = knob.rectTransform;
-        handHint.from = new Vector2(0, -40);
-        handHint.to = new Vector2(-90, 120);
+        handHint.from = new Vector2(0, -30);
+        handHint.to = new Vector2(-60, 60);
 
-        var pill = UiFactory.Image(hint, "Pill", new Vector2(0, -170), new Vector2(760, 170), Navy.WithAlpha(0.88f), Sprite.RoundedRect(60f));
-        pill.raycastTarget = false;
-        pill.shadow = true;
-        var drag = UiFactory.Text(pill.rectTransform, "TextDrag", "DRAG TO MOVE", 60, new Vector2(0, 24), new Vector2(700, 80), Color.white);
+        var words = UiFactory.Node(p, "Words", new Vector2(70, 0), new Vector2(640, 210));
+        var drag = UiFactory.Text(words, "TextDrag", "DRAG TO MOVE", 60, new Vector2(0, 52), new Vector2(600, 80), Color.white);
         drag.raycastTarget = false;
-        var tip = UiFactory.Text(pill.rectTransform, "TextTip", "Reach the exit without being seen", 34, new Vector2(0, -38), new Vector2(700, 50), Color.FromHex("#C9D3F0"));
+        drag.resizeTextForBestFit = true;
+        drag.resizeTextMinSize = 44;
+        drag.resizeTextMaxSize = 60;
+        var tip = UiFactory.Text(words, "TextTip", HomeHint.GeneralLine, 38, new Vector2(0, -40), new Vector2(640, 110), Color.FromHex("#E4EAFA"));
         tip.bold = false;
+        tip.resizeTextForBestFit = true;
+        tip.resizeTextMinSize = 32;
+        tip.resizeTextMaxSize = 38;
+        var picture = UiFactory.Node(p, "Picture", new Vector2(385, 0), new Vector2(HintPictures.Size, HintPictures.Size));
+        var homeHint = pill.gameObject.AddComponent<HomeHint>();
+        homeHint.line = tip;
+        homeHint.pictureSlot = picture;
+        homeHint.textBlock = words;
+        homeHint.textShiftWithPicture = -100f;
         hint.gameObject.AddComponent<DragHintPlacement>().panel = pill.rectTransform;
         return home.gameObject;
     }
