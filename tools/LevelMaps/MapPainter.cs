@@ -63,6 +63,18 @@ public sealed class MapPainter
         c.FillRect(margin, top + margin, (int)(area.X * scale), (int)(area.Y * scale), Floor);
         CollectBlockers();
         var o = file.Objects;
+        // A cut is no floor: the page shows through, over the floor's edge where the cut meets it.
+        foreach (var k in o.Where(x => x.Keyword == LevelKinds.Cut))
+        {
+            var min = Px(k.Point("at") + new Vector2(-k.Point("size").X, k.Point("size").Y) / 2f);
+            var max = Px(k.Point("at") + new Vector2(k.Point("size").X, -k.Point("size").Y) / 2f);
+            int Grow(float v, float edge, int by) => MathF.Abs(v - edge) < 0.5f ? by : 0;
+            var x0 = (int)min.X - Grow(min.X, margin, 2);
+            var y0 = (int)min.Y - Grow(min.Y, top + margin, 2);
+            var x1 = (int)max.X + Grow(max.X, margin + area.X * scale, 2);
+            var y1 = (int)max.Y + Grow(max.Y, top + margin + area.Y * scale, 2);
+            c.FillRect(x0, y0, x1 - x0, y1 - y0, Rgb(0xF7F4EE));
+        }
 
         // Floor pieces first, so everything stands on them.
         foreach (var b in o.Where(x => x.Keyword == LevelKinds.Conveyor)) DrawBelt(c, b);
@@ -107,7 +119,6 @@ public sealed class MapPainter
 
         // Solid things.
         foreach (var w in o.Where(x => x.Keyword == LevelKinds.Wall)) DrawWall(c, w.Point("at"), w.Point("size"), w.Number("yaw"));
-        foreach (var w in o.Where(x => x.Keyword == LevelKinds.Walls)) foreach (var (at, size) in OuterWalls(w)) DrawWall(c, at, size, 0);
         foreach (var p in o.Where(x => x.Keyword == LevelKinds.Prop && x.Bool("solid")))
             Fill(c, p.Point("at"), p.Point("size"), p.Number("yaw"), Rgb(0x8D99AE));
         foreach (var b in o.Where(x => x.Keyword == LevelKinds.Breakable))
@@ -266,17 +277,6 @@ public sealed class MapPainter
         for (var i = 0; i < 4; i++) c.Line(pts[i], pts[(i + 1) % 4], MathF.Max(1, scale / 14f), colour);
     }
 
-    private IEnumerable<(Vector2 at, Vector2 size)> OuterWalls(LevelObject w)
-    {
-        var t = w.Number("thickness") > 0 ? w.Number("thickness") : 0.5f;
-        var hx = area.X / 2f;
-        var hz = area.Y / 2f;
-        yield return (new Vector2(0, hz - t / 2f), new Vector2(area.X, t));
-        yield return (new Vector2(0, -hz + t / 2f), new Vector2(area.X, t));
-        yield return (new Vector2(-hx + t / 2f, 0), new Vector2(t, area.Y - 2 * t));
-        yield return (new Vector2(hx - t / 2f, 0), new Vector2(t, area.Y - 2 * t));
-    }
-
     private void CollectBlockers()
     {
         blockers.Clear();
@@ -284,7 +284,6 @@ public sealed class MapPainter
         {
             if (w.Keyword is LevelKinds.Wall or LevelKinds.Breakable) blockers.Add((w.Point("at"), w.Point("size") / 2f, w.Number("yaw")));
             else if (w.Keyword == LevelKinds.Cube) blockers.Add((w.Point("at"), new Vector2(0.45f, 0.45f), 0));
-            else if (w.Keyword == LevelKinds.Walls) foreach (var (at, size) in OuterWalls(w)) blockers.Add((at, size / 2f, 0));
         }
     }
 

@@ -46,6 +46,11 @@ public class LevelCheckTests
         { "walls thickness=0.5", null, 6, "missing the word 'outer'" },
         { "walls outer thickness=0", null, 6, "thickness must be above 0" },
         { "walls outer", "walls outer", 7, "a second 'walls' line" },
+        // A cut takes floor away: nothing stands in it, and it stays inside the area.
+        { "cut at=4,4 size=3,3", "prop at=4.5,4.5", 7, "is in the cut on line 6, where there is no floor" },
+        { "cut at=4,4 size=3,3", "officer at=-4,4 points=-4,4;4,4", 7, "way-point 4,4 is in the cut on line 6" },
+        { "cut at=4.5,8 size=3,3", null, 6, "reaches outside the area" },
+        { "cut at=4,8 size=3,3", "prop at=1,8", 0, null },
         // Props, fit zones and cone settings.
         { "prop at=1,2 tag=Cat", null, 6, "must be one of none, WinChecker, BulletCanPass" },
         { "prop at=1,2 life=-1", null, 6, "life cannot be negative" },
@@ -89,5 +94,19 @@ public class LevelCheckTests
         Assert.All(walls, w => Assert.Equal(3, w.Line));
         Assert.Contains(walls, w => w.Point("at") == new System.Numerics.Vector2(0, 9.25f) && w.Point("size") == new System.Numerics.Vector2(11, 0.5f));
         Assert.Contains(walls, w => w.Point("at") == new System.Numerics.Vector2(-5.25f, 0) && w.Point("size") == new System.Numerics.Vector2(0.5f, 18));
+    }
+
+    [Fact]
+    public void A_cut_in_a_corner_opens_the_outer_walls_along_it_and_walls_off_its_inner_edges()
+    {
+        // An L: the top right 4 x 6 of an 11 x 19 room is taken away.
+        var file = LevelLoader.Check("Test", "Test.txt", "level name=Test\narea size=11,19\nwalls outer\ncut id=corner at=3.5,6.5 size=4,6\ncat at=0,-6\ngoal at=-3,6\nsolution\ngo to=-3,6\n").File!;
+        var walls = file.OfKind(LevelKinds.Wall).ToDictionary(w => w.Id!, w => (w.Point("at"), w.Point("size"), w.Line));
+        static System.Numerics.Vector2 V(float x, float z) => new(x, z);
+        Assert.Equal((V(-2f, 9.25f), V(7, 0.5f), 3), walls["outer_north"]);
+        Assert.Equal((V(5.25f, -2.75f), V(0.5f, 12.5f), 3), walls["outer_east"]);
+        Assert.Equal((V(1.75f, 6.5f), V(0.5f, 6), 4), walls["corner_west"]);
+        Assert.Equal((V(3.5f, 3.75f), V(4, 0.5f), 4), walls["corner_south"]);
+        Assert.Equal(new[] { "corner_south", "corner_west", "outer_east", "outer_north", "outer_south", "outer_west" }, walls.Keys.Order());
     }
 }

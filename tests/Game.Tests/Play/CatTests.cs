@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Level;
+using Game.Level.Build;
 using Game.Level.Play;
 
 namespace Game.Tests.Play;
@@ -112,5 +113,17 @@ public class CatTests
         Assert.True(kit.host.RunUntil(() => cat.position.Z > -1.5f, 300));
         kit.host.Step(2);
         Assert.Equal(new Vector3(1.125f, 1.125f, 1.125f), cat.localScale);
+    }
+
+    [Fact]
+    public void A_cut_is_walled_off_so_the_cat_stops_at_its_edge()
+    {
+        using var kit = new PlayKit();
+        kit.Load("cut at=3,6 size=5,7\ncat at=3,-2 pace=quick\ngoal at=-3,6");
+        kit.Steer(new Vector2(0, 1));
+        kit.Seconds(3f);
+        // The cut starts at z 2.5 and its wall is half a unit deep; the cat's body is 0.32 round.
+        Assert.InRange(kit.Cat.transform.position.Z, 2.5f - LevelPlayBuilder.CatRadius - 0.05f, 2.5f - LevelPlayBuilder.CatRadius + 0.05f);
+        Assert.NotNull(GameObject.Find("Level")!.transform.Find("cut_blank"));
     }
 }

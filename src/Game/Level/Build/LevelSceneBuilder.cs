@@ -103,11 +103,34 @@ public static partial class LevelSceneBuilder
             case LevelKinds.Prop:
                 LevelPlayBuilder.Prop(o, go, size, sight);
                 break;
+            case LevelKinds.Cut:
+                Cut(file, o, root);
+                break;
             case LevelKinds.Billboard:
                 AdBoards.Build(go.transform, o.Number("width"));
                 break;
         }
         return go;
+    }
+
+    /// <summary>
+    /// The floor is blanked over a cut with the backdrop's colour, reaching over the floor's border where the cut
+    /// meets the area's edge, so the room reads as the shape its walls give it; the walls come from the parser.
+    /// </summary>
+    private static void Cut(LevelFile file, LevelObject o, Transform root)
+    {
+        const float border = 0.15f, touch = 1e-3f;
+        var half = file.AreaSize / 2f;
+        var min = o.Point("at") - o.Point("size") / 2f;
+        var max = o.Point("at") + o.Point("size") / 2f;
+        if (min.X <= -half.X + touch) min.X -= border;
+        if (min.Y <= -half.Y + touch) min.Y -= border;
+        if (max.X >= half.X - touch) max.X += border;
+        if (max.Y >= half.Y - touch) max.Y += border;
+        var centre = (min + max) / 2f;
+        var blank = Primitive.Create(PrimitiveType.Box, P.Backdrop, root, new Vector3(centre.X, 0.005f, centre.Y), new Vector3(max.X - min.X, 0.01f, max.Y - min.Y), (o.Id ?? "cut") + "_blank");
+        blank.material.unlit = true;
+        blank.gameObject.isStatic = true;
     }
 
     private static BoxCollider Solid(GameObject go, Vector2 size, float height)

@@ -73,26 +73,71 @@ public static partial class LevelFileParser
         return file;
     }
 
-    /// <summary>"walls outer" stands for four wall lines along the area's edges, each reported at that line.</summary>
+    /// <summary>
+    /// "walls outer" stands for wall lines along the area's edges, each reported at that line; an edge that a
+    /// <c>cut</c> reaches is left open along the cut, whose own walls close the floor there.
+    /// </summary>
     private static void ExpandOuterWalls(LevelFile file)
     {
         var walls = file.Single(LevelKinds.Walls);
-        if (walls is null) return;
         var area = file.AreaSize;
-        var t = walls.Number("thickness");
-        var h = walls.Number("height");
+        var t = walls?.Number("thickness") ?? 0.5f;
+        var h = walls?.Number("height") ?? 0.9f;
         var kind = LevelKinds.Find(LevelKinds.Wall)!;
         var written = new HashSet<string>(StringComparer.Ordinal) { "at", "size", "height" };
-        LevelObject Wall(string id, Vector2 at, Vector2 size) => new(kind, walls.Line,
+        LevelObject Wall(int line, string id, Vector2 at, Vector2 size) => new(kind, line,
             new Dictionary<string, object> { ["id"] = id, ["at"] = at, ["size"] = size, ["yaw"] = 0f, ["height"] = h }, written);
-        var index = file.Objects.IndexOf(walls) + 1;
-        file.Objects.InsertRange(index, new[]
+        var cuts = file.OfKind(LevelKinds.Cut).Select(c => (line: c, min: c.Point("at") - c.Point("size") / 2f, max: c.Point("at") + c.Point("size") / 2f)).ToList();
+        var hx = area.X / 2f;
+        var hz = area.Y / 2f;
+        const float touch = 1e-3f;
+
+        if (walls is not null)
         {
-            Wall("outer_north", new Vector2(0, area.Y / 2f - t / 2f), new Vector2(area.X, t)),
-            Wall("outer_south", new Vector2(0, -area.Y / 2f + t / 2f), new Vector2(area.X, t)),
-            Wall("outer_west", new Vector2(-area.X / 2f + t / 2f, 0), new Vector2(t, area.Y - 2f * t)),
-            Wall("outer_east", new Vector2(area.X / 2f - t / 2f, 0), new Vector2(t, area.Y - 2f * t)),
-        });
+            // Each edge as a span along its own axis, less the stretches that cuts reaching that edge take away.
+            var edges = new (string id, bool alongX, float across, float from, float to, Func<(LevelObject, Vector2 min, Vector2 max), bool> reaches)[]
+            {
+                ("outer_north", true, hz - t / 2f, -hx, hx, c => c.max.Y >= hz - touch),
+                ("outer_south", true, -hz + t / 2f, -hx, hx, c => c.min.Y <= -hz + touch),
+                ("outer_west", false, -hx + t / 2f, -hz + t, hz - t, c => c.min.X <= -hx + touch),
+                ("outer_east", false, hx - t / 2f, -hz + t, hz - t, c => c.max.X >= hx - touch),
+            };
+            var expanded = new List<LevelObject>();
+            foreach (var (id, alongX, across, from, to, reaches) in edges)
+            {
+                var spans = new List<(float a, float b)> { (from, to) };
+                foreach (var c in cuts.Where(c => reaches(c)))
+                {
+                    var (ca, cb) = alongX ? (c.min.X, c.max.X) : (c.min.Y, c.max.Y);
+                    spans = spans.SelectMany(s => new[] { (s.a, MathF.Min(s.b, ca)), (MathF.Max(s.a, cb), s.b) }).Where(s => s.Item2 - s.Item1 > touch).ToList();
+                }
+                for (var i = 0; i < spans.Count; i++)
+                {
+                    var (a, b) = spans[i];
+                    var name = i == 0 ? id : $"{id}_{i + 1}";
+                    expanded.Add(alongX
+                        ? Wall(walls.Line, name, new Vector2((a + b) / 2f, across), new Vector2(b - a, t))
+                        : Wall(walls.Line, name, new Vector2(across, (a + b) / 2f), new Vector2(t, b - a)));
+                }
+            }
+            file.Objects.InsertRange(file.Objects.IndexOf(walls) + 1, expanded);
+        }
+
+        // A cut is closed off by walls along each of its edges that faces the floor, inside the cut.
+        var n = 0;
+        foreach (var (line, min, max) in cuts)
+        {
+            n++;
+            var id = line.Id ?? $"cut{n}";
+            var rims = new List<LevelObject>();
+            var w = max.X - min.X;
+            var d = max.Y - min.Y;
+            if (min.X > -hx + touch) rims.Add(Wall(line.Line, id + "_west", new Vector2(min.X + t / 2f, (min.Y + max.Y) / 2f), new Vector2(t, d)));
+            if (max.X < hx - touch) rims.Add(Wall(line.Line, id + "_east", new Vector2(max.X - t / 2f, (min.Y + max.Y) / 2f), new Vector2(t, d)));
+            if (min.Y > -hz + touch) rims.Add(Wall(line.Line, id + "_south", new Vector2((min.X + max.X) / 2f, min.Y + t / 2f), new Vector2(w, t)));
+            if (max.Y < hz - touch) rims.Add(Wall(line.Line, id + "_north", new Vector2((min.X + max.X) / 2f, max.Y - t / 2f), new Vector2(w, t)));
+            file.Objects.InsertRange(file.Objects.IndexOf(line) + 1, rims);
+        }
     }
 
     private static LevelObject? ParseFields(LevelKind kind, string[] tokens, string line, int lineNo, Action<string> err)

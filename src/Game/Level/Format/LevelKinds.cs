@@ -10,7 +10,7 @@ public static class LevelKinds
         Officer = "officer", Switch = "switch", Electric = "electric", LaserButton = "laserbutton", Laser = "laser", Door = "door",
         Conveyor = "conveyor", Portal = "portal", BulletPortal = "bulletportal", Trigger = "trigger", Box = "box", Food = "food",
         Trail = "trail", Breakable = "breakable", Cube = "cube", Gun = "gun", Tank = "tank", Hand = "hand", Arrow = "arrow",
-        Rotate = "rotate", Fit = "fit", Prop = "prop", Walls = "walls", Billboard = "billboard", Hint = "hint";
+        Rotate = "rotate", Fit = "fit", Prop = "prop", Walls = "walls", Billboard = "billboard", Hint = "hint", Cut = "cut";
 
     /// <summary>The small pictures a hint can show beside its line, one per mechanic.</summary>
     public static readonly IReadOnlyList<string> HintPictures = new[]
@@ -47,6 +47,9 @@ public static class LevelKinds
             new LevelField("outer", Flag, Required: true) { Help = "walls along the four edges of the area, inside it" },
             new LevelField("thickness", Number, Default: "0.5"),
             new LevelField("height", Number, Default: "0.9")) { Single = true },
+        new LevelKind(Cut, "a part of the area that is no floor (L-shapes, rooms that are not rectangles)", Id(),
+            new LevelField("at", Point, Required: true) { Help = "centre of the cut, x,z" },
+            new LevelField("size", Point, Required: true) { Help = "width (x) and depth (z); cuts do not turn" }),
         new LevelKind(Wall, "wall (static obstacle)", Id(), At(), Size(), Yaw(), new LevelField("height", Number, Default: "0.9")),
         new LevelKind(Goal, "CatWinCollider", Id(), At(), Size("1.7,1.7")),
         new LevelKind(Car, "CarEnd", Id(), At(), Yaw(),

@@ -72,6 +72,8 @@ public static class LevelValidator
         }
 
         var walls = file.OfKind(LevelKinds.Wall).ToList();
+        var cuts = file.OfKind(LevelKinds.Cut).ToList();
+        LevelObject? CutAt(Vector2 p) => cuts.FirstOrDefault(c => LevelGeometry.InsideRect(p, c.Point("at"), c.Point("size"), 0f, WallInset));
         LevelObject? WallAt(Vector2 p) => walls.FirstOrDefault(w => LevelGeometry.InsideRect(p, w.Point("at"), w.Point("size"), w.Number("yaw"), WallInset));
         // What stops an officer's walk and its sight at the start: walls, and the blockers that only the cat gets
         // through (breakable walls, cubes, doors, which open for the cat alone), and solid props.
@@ -103,11 +105,20 @@ public static class LevelValidator
             if (o.Kind.Field("at") is null || !o.Has("at")) continue;
             var at = o.Point("at");
             if (!LevelGeometry.InsideArea(at, area)) Err(o.Line, $"{o.Label}: at={Pt(at)} is outside the area");
+            else if (o.Keyword is not (LevelKinds.Cut or LevelKinds.Wall or LevelKinds.Billboard) && CutAt(at) is { } cut)
+                Err(o.Line, $"{o.Label}: at={Pt(at)} is in the cut on line {cut.Line}, where there is no floor");
             // Advert boards are mounted on a wall and stand above play.
             if (o.Keyword != LevelKinds.Wall && o.Keyword != LevelKinds.Breakable && o.Keyword != LevelKinds.Billboard && WallAt(at) is { } w)
                 Err(o.Line, $"{o.Label}: at={Pt(at)} is inside the wall on line {w.Line}");
         }
 
+        foreach (var k in cuts)
+        {
+            var half = k.Point("size") / 2f;
+            var at = k.Point("at");
+            if (!LevelGeometry.InsideArea(at - half, area) || !LevelGeometry.InsideArea(at + half, area))
+                Err(k.Line, $"{k.Label}: reaches outside the area (a cut takes floor away from inside it)");
+        }
         foreach (var o in file.OfKind(LevelKinds.Officer)) CheckOfficer(o);
         foreach (var h in file.OfKind(LevelKinds.Hand))
             foreach (var p in h.Points("points"))
@@ -208,6 +219,8 @@ public static class LevelValidator
                 // meaning, and a far-off point would make every later test of it long.
                 var outside = points.FirstOrDefault(p => !LevelGeometry.InsideArea(p, area), new Vector2(float.NaN));
                 if (!float.IsNaN(outside.X)) { Err(o.Line, $"{o.Label}: way-point {Pt(outside)} is outside the area"); route.Clear(); }
+                foreach (var p in points)
+                    if (LevelGeometry.InsideArea(p, area) && CutAt(p) is { } cut) Err(o.Line, $"{o.Label}: way-point {Pt(p)} is in the cut on line {cut.Line}, where there is no floor");
                 for (var i = 0; i + 1 < route.Count; i++)
                     if (FirstBlock(route[i], route[i + 1], blockers) is var (w, hit))
                         Err(o.Line, $"{o.Label}: the route from {Pt(route[i])} to {Pt(route[i + 1])} runs into {Called(w)} on line {w.Line} at {Pt(hit)}");
@@ -242,7 +255,8 @@ public static class LevelValidator
                         var to = s.Point("to");
                         // Where the cat would be after a walk off the floor is unknown, so the steps after it are not checked.
                         if (!LevelGeometry.InsideArea(to, area)) { Err(s.Line, $"go: {Pt(to)} is outside the area"); return; }
-                        if (cat is not null && FirstBlock(pos, to, catBlockers) is var (w, hit))
+                        if (CutAt(to) is { } cut) Err(s.Line, $"go: {Pt(to)} is in the cut on line {cut.Line}, where there is no floor");
+                        else if (cat is not null && FirstBlock(pos, to, catBlockers) is var (w, hit))
                             Err(s.Line, $"go: the walk from {Pt(pos)} to {Pt(to)} runs into {Called(w)} on line {w.Line} at {Pt(hit)}");
                         pos = to;
                         // A walk onto a cat portal goes on from its exit: the portal carries the cat there.
