@@ -126,6 +126,30 @@ public sealed class ModelSnapshot : IThreadPoolWorkItem
 
     private bool warming;
 
+    private static ModelSnapshot? warmer;
+
+    /// <summary>
+    /// Once per run, draws a throwaway shape on a pool thread with a small picture of its own, so the first real
+    /// picture (drawn while a popup opens) finds the rasteriser compiled.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (warmer is not null) return;
+        warmer = new ModelSnapshot(16, 16);
+        warmer.Warm();
+    }
+
+    /// <summary>
+    /// Ends a picture still being drawn in the background and drops it, and lets go of the scene's meshes, so the
+    /// buffers can serve another model.
+    /// </summary>
+    public void Forget()
+    {
+        WaitForWorker();
+        for (var i = 0; i < partCount; i++) parts[i] = default;
+        partCount = 0;
+    }
+
     // A synchronous picture while one is drawn in the background would share the buffers: let that one end first
     // (it is dropped, the new one is newer).
     private void WaitForWorker()

@@ -454,6 +454,40 @@ public class SkinTests
     }
 
     [Fact]
+    public void Previews_take_their_picture_buffers_when_they_show_and_the_next_level_reuses_them()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 11);
+        var previews = EngineObject.FindObjectsOfType<CatPreview>(includeInactive: true);
+        Assert.True(previews.Length >= 3);
+        Assert.All(previews, p => Assert.Null(p.Snapshot));
+
+        driver.Click("ButtonShop");
+        host.RunFor(0.3f);
+        var shop = ui.goPopupSkinShop!.GetComponent<PopupSkin>()!.preview!;
+        var picture = shop.Snapshot;
+        Assert.NotNull(picture);
+        Assert.Contains(picture!.texture.pixels, b => b != 0);
+        Assert.Same(picture.texture, shop.image!.sprite!.pixels);
+        Assert.Single(previews, p => p.Snapshot is not null);
+
+        driver.Click("ButtonClose");
+        host.RunUntil(() => HouseAdvert.Current != null, 300);
+        CloseAdvert(host, driver);
+        Assert.True(host.RunUntil(() => !ui.goPopupSkinShop.activeInHierarchy, 600));
+        Assert.Null(shop.Snapshot);
+        Assert.Equal(1, CatPreview.PooledSnapshots);
+
+        host.LoadSceneNow("Level_1b");
+        Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 60));
+        Assert.Equal(1, CatPreview.PooledSnapshots);
+        new UiDriver(host).Click("ButtonShop");
+        host.RunFor(0.3f);
+        Assert.Same(picture, ManagerUI.instance!.goPopupSkinShop!.GetComponent<PopupSkin>()!.preview!.Snapshot);
+        Assert.Equal(0, CatPreview.PooledSnapshots);
+    }
+
+    [Fact]
     public void Drawing_a_preview_again_allocates_nothing()
     {
         using var host = new HeadlessHost();

@@ -26,21 +26,71 @@ public sealed class CatPreview : Component
     private PixelTexture? shadowPixels;
     private float since = float.MaxValue;
     private bool dirty = true;
+    private int size;
 
+    // A picture's buffers are some 4 MB (the doubled picture in floats, with its depth). They are taken when a preview
+    // shows and given back when it hides, so a level builds none, and however many levels are played the run keeps
+    // only as many as have been on screen at once.
+    private static readonly List<ModelSnapshot> freeSnapshots = new();
+    private static readonly List<PixelTexture> freeShadows = new();
+
+    static CatPreview() => Runtime.RegisterResetHook(() => { freeSnapshots.Clear(); freeShadows.Clear(); });
+
+    /// <summary>The picture being shown; null while the preview is hidden.</summary>
     public ModelSnapshot? Snapshot => snapshot;
 
-    /// <summary>Makes the pixels the images show; call once when the preview is built.</summary>
+    /// <summary>Buffers kept for the next preview that shows.</summary>
+    public static int PooledSnapshots => freeSnapshots.Count;
+
+    /// <summary>Sets the picture's size; the buffers are made (or taken from the pool) when the preview first shows.</summary>
     public void Setup(int size)
     {
-        snapshot = new ModelSnapshot(size, size) { fieldOfView = 28f };
-        snapshot.Warm();
+        this.size = size;
+        ModelSnapshot.WarmUp();
+        if (model != null) model.Dressed += MarkDirty;
+    }
+
+    private void Acquire()
+    {
+        if (snapshot is not null || size <= 0) return;
+        snapshot = Take(freeSnapshots, s => s.texture.width == size) ?? new ModelSnapshot(size, size);
+        snapshot.fieldOfView = 28f;
         if (image != null) image.sprite = Sprite.FromPixels(snapshot.texture, "CatPreview");
         if (silhouette != null)
         {
-            shadowPixels = new PixelTexture(size, size);
+            shadowPixels = Take(freeShadows, p => p.width == size) ?? new PixelTexture(size, size);
             silhouette.sprite = Sprite.FromPixels(shadowPixels, "CatSilhouette");
         }
-        if (model != null) model.Dressed += MarkDirty;
+    }
+
+    private void Release()
+    {
+        if (snapshot is not null)
+        {
+            snapshot.Forget(); // a picture still drawn in the background ends first
+            freeSnapshots.Add(snapshot);
+            snapshot = null;
+        }
+        if (shadowPixels is not null)
+        {
+            freeShadows.Add(shadowPixels);
+            shadowPixels = null;
+        }
+        // The pictures now belong to the pool: the images show nothing until the preview shows again.
+        if (image != null) image.sprite = null;
+        if (silhouette != null) silhouette.sprite = null;
+    }
+
+    private static T? Take<T>(List<T> pool, Func<T, bool> fits) where T : class
+    {
+        for (var i = pool.Count - 1; i >= 0; i--)
+        {
+            if (!fits(pool[i])) continue;
+            var found = pool[i];
+            pool.RemoveAt(i);
+            return found;
+        }
+        return null;
     }
 
     private void MarkDirty() => dirty = true;
@@ -48,12 +98,14 @@ public sealed class CatPreview : Component
     protected override void OnEnable()
     {
         if (model != null && !model.gameObject.activeSelf) model.gameObject.SetActive(true);
+        Acquire();
         dirty = true;
     }
 
     protected override void OnDisable()
     {
         if (model != null && model.gameObject.activeSelf) model.gameObject.SetActive(false);
+        Release();
     }
 
     protected override void LateUpdate()
@@ -69,6 +121,9 @@ public sealed class CatPreview : Component
     /// <summary>Draws the model now.</summary>
     public void Render()
     {
+        // A hidden preview has no buffers: it draws when it shows.
+        if (!isActiveAndEnabled) { dirty = true; return; }
+        Acquire();
         if (snapshot is null || model == null) return;
         since = 0f;
         dirty = false;
@@ -105,6 +160,7 @@ public sealed class CatPreview : Component
 
     protected override void OnDestroy()
     {
+        Release();
         if (model == null) return;
         model.Dressed -= MarkDirty;
         Destroy(model.gameObject);
