@@ -54,8 +54,11 @@ public sealed class RaylibHost
         using var frameLog = settings.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : null;
         try
         {
-            Started?.Invoke();
             var clock = Stopwatch.StartNew();
+            // Answers from other threads are stamped on the machine's clock: catch-up steps move the frame clock
+            // by a step each with no real time passing, and a request's time limit must not count those.
+            Time.RealtimeSource = () => clock.Elapsed.TotalSeconds;
+            Started?.Invoke();
             var last = clock.Elapsed.TotalSeconds;
             var accumulator = 0.0;
             var frames = 0;

@@ -23,6 +23,16 @@ public static class Time
     public static float unscaledDeltaTime { get; internal set; }
     /// <summary>Real seconds since the loop started; on the headless host this is the sum of the frame steps.</summary>
     public static float realtimeSinceStartup => unscaledTime;
+
+    /// <summary>
+    /// Seconds on a real-time clock that any thread may read at any moment, for stamping when outside work (an
+    /// HTTP answer) arrived rather than when a frame noticed it. The desktop host sets the machine's monotonic
+    /// clock; unset, it reads the unscaled time of the current frame, so headless runs stay reproducible. Only
+    /// differences between two readings mean anything.
+    /// </summary>
+    public static double realtimeNow => RealtimeSource is { } source ? source() : Volatile.Read(ref unscaledTimeD);
+    /// <summary>The clock behind <see cref="realtimeNow"/>; null for the frame clock. Reset with the runtime.</summary>
+    public static Func<double>? RealtimeSource { get; set; }
     public static float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     public static float fixedTime { get => (float)fixedTimeD; internal set => fixedTimeD = value; }
     /// <summary>The largest real step one frame may take; longer hitches are clamped so physics never explodes.</summary>
@@ -43,6 +53,6 @@ public static class Time
     {
         time = 0; _deltaTime = 0; unscaledTime = 0; unscaledDeltaTime = 0; fixedTime = 0;
         fixedDeltaTime = DefaultFixedDeltaTime; maximumDeltaTime = 1f / 3f; frameCount = 0;
-        inFixedTimeStep = false; _timeScale = 1f;
+        inFixedTimeStep = false; _timeScale = 1f; RealtimeSource = null;
     }
 }

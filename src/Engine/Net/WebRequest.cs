@@ -44,6 +44,13 @@ public sealed class WebRequest : IDisposable
     public byte[]? data { get; private set; }
     public string text => data is null ? "" : Encoding.UTF8.GetString(data);
     public float downloadProgress { get; private set; }
+    /// <summary><see cref="Time.realtimeNow"/> when the request was sent.</summary>
+    public double sentTime { get; private set; }
+    /// <summary>
+    /// <see cref="Time.realtimeNow"/> when the outcome arrived, read on the thread that received it: a frame may hand
+    /// it over a step or more later, and a time limit is kept against this moment, not against that frame.
+    /// </summary>
+    public double arrivalTime { get; private set; }
     public event Action<WebRequest>? completed;
 
     private WebRequest(string url, string method, byte[]? body, string? contentType)
@@ -61,15 +68,39 @@ public sealed class WebRequest : IDisposable
         var op = new WebRequestOperation(this);
         if (sent) return op;
         sent = true;
+        sentTime = Time.realtimeNow;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Finish(WebRequestResult.ConnectionError, 0, "Cannot resolve destination host or invalid URL: " + url, null);
+            Finish(WebRequestResult.ConnectionError, 0, "Cannot resolve destination host or invalid URL: " + url, null, sentTime);
             return op;
         }
         var probe = isProbe;
         var startedIn = MainThreadDispatcher.IoStarted(probe);
         _ = Task.Run(() => RunAsync(uri, startedIn, probe));
         return op;
+    }
+
+    /// <summary>
+    /// Opens a pooled connection to <paramref name="url"/>'s server and compiles the HTTP code on the way, off the
+    /// main thread, so a later request with a tight time limit does not pay for either. Sends one HEAD request,
+    /// ignores its answer and counts as no outstanding work.
+    /// </summary>
+    public static void Preconnect(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)) return;
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                for (var i = 0; i < 2; i++)
+                {
+                    using var head = new HttpRequestMessage(HttpMethod.Head, uri);
+                    using var _ = await client.SendAsync(head, cts.Token).ConfigureAwait(false);
+                }
+            }
+            catch { /* only a warm-up: the real request reports its own failures */ }
+        });
     }
 
     public void Abort() { aborted = true; try { cts.Cancel(); } catch (ObjectDisposedException) { } }
@@ -144,15 +175,16 @@ public sealed class WebRequest : IDisposable
         {
             if (tmp is not null) { try { if (File.Exists(tmp)) File.Delete(tmp); } catch { } }
         }
+        var arrived = Time.realtimeNow;
         MainThreadDispatcher.Enqueue(() =>
         {
-            if (MainThreadDispatcher.IoFinished(startedIn, probe)) Finish(r, code, err, bytes);
+            if (MainThreadDispatcher.IoFinished(startedIn, probe)) Finish(r, code, err, bytes, arrived);
         });
     }
 
-    private void Finish(WebRequestResult r, long code, string? err, byte[]? bytes)
+    private void Finish(WebRequestResult r, long code, string? err, byte[]? bytes, double arrived)
     {
-        result = r; responseCode = code; error = err; data = bytes; isDone = true;
+        result = r; responseCode = code; error = err; data = bytes; arrivalTime = arrived; isDone = true;
         if (r == WebRequestResult.Success) downloadProgress = 1f;
         try { completed?.Invoke(this); } catch (Exception e) { Debug.LogException(e); }
     }

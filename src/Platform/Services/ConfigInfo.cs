@@ -10,4 +10,6 @@ public sealed class ConfigInfo
     public DateTime ThrottledEndTime { get; internal set; }
     /// <summary>Time of the last successful fetch (UTC); the minimum date-time before any.</summary>
     public DateTime FetchTime { get; internal set; }
+    /// <summary>What the last fetch ended with, in words: the real reason of a failure, or what a success brought.</summary>
+    public string? LastFetchMessage { get; internal set; }
 }

@@ -3,9 +3,11 @@ using Engine;
 namespace Platform.Services;
 
 /// <summary>
-/// Ends requests that outlive their time limit, measured on the engine's real-time clock at the start of a frame,
-/// after the answers that arrived in time have been handed over. On the desktop that clock is the machine's; on
-/// the headless host it is the sum of its frame steps, so a time limit expires at the same frame on any machine.
+/// Ends requests that are still out when their time limit has passed, checked at the start of a frame after the
+/// answers that arrived have been handed over. The limit runs on <see cref="Time.realtimeNow"/> from the moment
+/// the request was sent: on the desktop that is the machine's clock, so catch-up frames that move the frame clock
+/// without real time passing cannot expire a request; on the headless host it is the sum of its frame steps, so a
+/// limit expires at the same frame on any machine.
 /// </summary>
 internal sealed class FetchDeadline : IEngineSystem
 {
@@ -23,14 +25,17 @@ internal sealed class FetchDeadline : IEngineSystem
         }
     }
 
-    /// <summary>Calls <paramref name="expired"/> once when <paramref name="request"/> is still out after <paramref name="seconds"/>.</summary>
+    /// <summary>Calls <paramref name="expired"/> once when a sent <paramref name="request"/> is still out <paramref name="seconds"/> after it was sent.</summary>
     public static void Watch(WebRequest request, double seconds, Action expired) =>
-        Instance.watched.Add((Time.unscaledTimeAsDouble + seconds, request, expired));
+        Instance.watched.Add((request.sentTime + seconds, request, expired));
+
+    /// <summary>Whether an answer that has arrived came within <paramref name="seconds"/> of its request.</summary>
+    public static bool InTime(WebRequest request, double seconds) => request.arrivalTime - request.sentTime <= seconds;
 
     public void EarlyUpdate()
     {
         if (watched.Count == 0) return;
-        var now = Time.unscaledTimeAsDouble;
+        var now = Time.realtimeNow;
         for (var i = watched.Count - 1; i >= 0; i--)
         {
             var (due, request, expired) = watched[i];

@@ -44,23 +44,12 @@ public sealed class RemoteConfigService
 
     /// <summary>
     /// Readies the HTTP stack for an http(s) source: the fetch time-out is tight, and a cold process spends longer
-    /// than that loading and compiling the HTTP code on its first request. Call once at start-up, well before the
-    /// first fetch; it sends one HEAD request off the main thread and ignores the answer.
+    /// than that compiling the HTTP code and opening a connection on its first request. Call once at start-up, well
+    /// before the first fetch.
     /// </summary>
     public static void WarmUp()
     {
-        var src = Source;
-        if (src is null || !Uri.TryCreate(src, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)) return;
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                using var client = new System.Net.Http.HttpClient { Timeout = TimeSpan.FromSeconds(5) };
-                using var head = new System.Net.Http.HttpRequestMessage(System.Net.Http.HttpMethod.Head, uri);
-                using var _ = await client.SendAsync(head).ConfigureAwait(false);
-            }
-            catch { /* only a warm-up: the real fetch reports its own failures */ }
-        });
+        if (Source is { } src) WebRequest.Preconnect(src);
     }
 
     public ConfigSettings ConfigSettings { get; private set; } = new();
@@ -113,7 +102,8 @@ public sealed class RemoteConfigService
         var src = Source;
         if (src is null)
         {
-            Fail(task, FetchFailureReason.Error, "no remote configuration source is set");
+            // Running on the built-in defaults is the usual case on a desktop, not a fault worth a warning.
+            Fail(task, FetchFailureReason.Error, "no remote configuration source is set", warn: false);
             return task;
         }
         Info.LastFetchStatus = LastFetchStatus.Pending;
@@ -160,18 +150,14 @@ public sealed class RemoteConfigService
         });
     }
 
-    // A source that is there but unusable is worth a warning whatever the debug switches say.
-    private void Reject(ServiceTask task, string message)
-    {
-        Debug.LogWarning("[RemoteConfig] remote values not used: " + LogText.Escape(message) + "; the defaults apply");
-        Fail(task, FetchFailureReason.Error, message);
-    }
+    private void Reject(ServiceTask task, string message) => Fail(task, FetchFailureReason.Error, message);
 
     private void FetchHttp(string url, ServiceTask task)
     {
         var request = WebRequest.Get(url);
         request.maxBytes = MaxSourceBytes;
         var timeoutMs = ConfigSettings.FetchTimeoutInMilliseconds;
+        var limit = timeoutMs / 1000.0;
         fetching = true;
         var settled = false;
         request.completed += r =>
@@ -180,23 +166,24 @@ public sealed class RemoteConfigService
             {
                 settled = true;
                 fetching = false;
-                if (r.result == WebRequestResult.Success) Accept(r.text, url, task);
+                // Judged by when the answer arrived: the frame that hands it over may come a step or more later.
+                if (timeoutMs != 0 && !FetchDeadline.InTime(r, limit))
+                    Fail(task, FetchFailureReason.Error, $"{url} answered after {Milliseconds(r.arrivalTime - r.sentTime)} ms, over the {timeoutMs} ms limit");
+                else if (r.result == WebRequestResult.Success) Accept(r.text, url, task, $" in {Milliseconds(r.arrivalTime - r.sentTime)} ms");
                 else if (r.responseCode == 429)
                 {
                     var wait = DefaultThrottle;
                     Info.ThrottledEndTime = WallClock.UtcNow + wait;
-                    Fail(task, FetchFailureReason.Throttled, $"{url} asks to wait {wait.TotalSeconds:0} s");
+                    Fail(task, FetchFailureReason.Throttled, $"{url} answered 429 and asks to wait {wait.TotalSeconds:0} s");
                 }
-                else if (r.result == WebRequestResult.DataProcessingError) Reject(task, $"{url}: {r.error}");
+                else if (r.result == WebRequestResult.ProtocolError) Fail(task, FetchFailureReason.Error, $"{url} answered {r.error}");
                 else Fail(task, FetchFailureReason.Error, $"{url}: {r.error}");
             }
             r.Dispose();
         };
         request.SendWebRequest();
         if (timeoutMs == 0 || request.isDone) return;
-        // The limit runs on the engine's clock, so an answer counts as in time by the frame it reaches the game,
-        // not by how busy the machine was while it travelled.
-        FetchDeadline.Watch(request, timeoutMs / 1000.0, () =>
+        FetchDeadline.Watch(request, limit, () =>
         {
             if (settled) return;
             settled = true;
@@ -206,7 +193,9 @@ public sealed class RemoteConfigService
         });
     }
 
-    private void Accept(string text, string origin, ServiceTask task)
+    private static string Milliseconds(double seconds) => (seconds * 1000).ToString("0.0", CultureInfo.InvariantCulture);
+
+    private void Accept(string text, string origin, ServiceTask task, string took = "")
     {
         Dictionary<string, string> values;
         try { values = ParseValues(text); }
@@ -218,13 +207,19 @@ public sealed class RemoteConfigService
         fetched = values;
         Info.FetchTime = WallClock.UtcNow;
         Info.LastFetchStatus = LastFetchStatus.Success;
+        Info.LastFetchMessage = $"{values.Count} values from {origin}{took}";
+        Debug.Log($"[RemoteConfig] fetched {Info.LastFetchMessage}");
         task.Complete();
     }
 
-    private void Fail(ServiceTask task, FetchFailureReason reason, string message)
+    // Every failed fetch leaves one warning with its real reason whatever the debug switches say: a time-out, a
+    // refusal, an error status or a bad body looks the same to a player, and only this line tells them apart.
+    private void Fail(ServiceTask task, FetchFailureReason reason, string message, bool warn = true)
     {
         Info.LastFetchStatus = LastFetchStatus.Failure;
         Info.LastFetchFailureReason = reason;
+        Info.LastFetchMessage = message;
+        if (warn) Debug.LogWarning("[RemoteConfig] remote values not used: " + LogText.Escape(message) + "; the defaults apply");
         task.Fail(new FetchFailedException(reason, message));
     }
 

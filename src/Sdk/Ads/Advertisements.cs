@@ -127,6 +127,11 @@ public sealed partial class Advertisements : Component
 
         var remote = remoteConfigAdsTimer ?? AdsServices.RemoteTimer();
         if (remote is not null) TakeOverRemote(remote);
+        // One line a run, debug or not: which pacing the run plays with, and whether remote values shaped it.
+        Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "[Zeno Ads] Pacing in force (last remote fetch: {0}): interstitial {1} s from start, {2} s between, {3} s after a rewarded, {4} s after an app open; app open {5} s from start, {6} s between",
+            Platform.Services.RemoteConfigService.DefaultInstance.Info.LastFetchStatus, intervalInterstitialFromStart, intervalBetweenInterstitial,
+            intervalBetweenInterstitialRewarded, intervalBetweenInterstitialAppOpen, intervalAppOpenFromStart, intervalBetweenAppOpen));
 
         bannerMediation = adSettings.bannerMediation;
         interstitialMediation = adSettings.interstitialMediation;

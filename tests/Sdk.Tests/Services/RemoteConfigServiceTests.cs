@@ -115,6 +115,93 @@ public class RemoteConfigServiceTests
         Assert.True(fetch.IsCompletedSuccessfully);
     }
 
+    /// <summary>A frame loop in real time: the test's own clock stands in for the machine's, moved by hand.</summary>
+    private sealed class RealClock
+    {
+        public double Now;
+        public RealClock() => Time.RealtimeSource = () => Volatile.Read(ref Now);
+        public void Set(double seconds) => Volatile.Write(ref Now, seconds);
+    }
+
+    // Lets the answer reach the dispatcher without handing it over, so the test decides which frame sees it.
+    private static void AwaitAnswer()
+    {
+        while (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
+            if (!MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10))) break;
+    }
+
+    [Fact]
+    public void Catch_up_frames_do_not_spend_the_time_limit_of_an_answer_that_came_in_time()
+    {
+        // A slow frame is followed by catch-up steps that move the frame clock by 1/60 s each while almost no real
+        // time passes; the answer comes 0.4 ms after the request but reaches the game two steps later.
+        using var gate = new ManualResetEventSlim();
+        using var server = new LocalHttpServer { Handler = _ => { gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
+        using var host = new HeadlessHost();
+        var clock = new RealClock();
+        RemoteConfigService.Source = server.Url;
+        var service = RemoteConfigService.DefaultInstance;
+        service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+
+        clock.Set(0.0002);
+        Runtime.Tick(1f / 60);
+        Assert.False(fetch.IsCompleted);
+        clock.Set(0.0004);
+        gate.Set();
+        AwaitAnswer();
+        clock.Set(0.033);
+        Runtime.Tick(1f / 60);
+        Runtime.Tick(1f / 60);
+
+        Assert.True(fetch.IsCompletedSuccessfully, fetch.Exception?.Message);
+        Assert.Contains("in 0.4 ms", service.Info.LastFetchMessage);
+    }
+
+    [Fact]
+    public void An_answer_that_arrived_after_the_limit_fails_even_when_the_next_frame_comes_at_once()
+    {
+        using var gate = new ManualResetEventSlim();
+        using var server = new LocalHttpServer { Handler = _ => { gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
+        using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        var clock = new RealClock();
+        RemoteConfigService.Source = server.Url;
+        var service = RemoteConfigService.DefaultInstance;
+        service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+
+        clock.Set(0.012);
+        gate.Set();
+        AwaitAnswer();
+        Runtime.Tick(0.001f);
+
+        Assert.True(fetch.IsFaulted);
+        Assert.Contains("answered after 12.0 ms, over the 10 ms limit", fetch.Exception!.Message);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_request_still_out_expires_when_real_time_passes_the_limit_not_when_frames_do()
+    {
+        using var server = new LocalHttpServer { Handler = _ => new(200, "{}", DelayMs: Timeout.Infinite) };
+        using var host = new HeadlessHost();
+        var clock = new RealClock();
+        RemoteConfigService.Source = server.Url;
+        var service = RemoteConfigService.DefaultInstance;
+        service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+
+        clock.Set(0.0099);
+        for (var i = 0; i < 5; i++) Runtime.Tick(1f / 60);
+        Assert.False(fetch.IsCompleted);
+        clock.Set(0.010);
+        Runtime.Tick(1f / 60);
+        Assert.True(fetch.IsFaulted);
+        Assert.Contains("did not answer within 10 ms", fetch.Exception!.Message);
+    }
+
     [Fact]
     public void The_source_setting_falls_back_to_the_environment()
     {

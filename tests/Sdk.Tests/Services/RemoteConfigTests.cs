@@ -340,4 +340,33 @@ public class RemoteConfigTests
         host.Step(20);
         Assert.Equal(1, fired);
     }
+
+    public static TheoryData<string, int, string, string> FailedFetches => new()
+    {
+        // kind, status (0: the server never answers; -1: nothing listens), body, what the warning must name
+        { "server error", 500, "{}", "answered HTTP/1.1 500" },
+        { "not found", 404, "", "answered HTTP/1.1 404" },
+        { "throttled", 429, "", "answered 429" },
+        { "bad body", 200, "[1, 2", "is not a JSON object of key to value" },
+        { "time-out", 0, "{}", "did not answer within 10 ms" },
+        { "refusal", -1, "", "refused" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedFetches))]
+    public void A_failed_fetch_leaves_one_warning_with_its_real_reason_with_debug_off(string kind, int status, string body, string reason)
+    {
+        using var server = new LocalHttpServer { Handler = _ => new(status, body, DelayMs: status == 0 ? Timeout.Infinite : 0) };
+        using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        var url = status == -1 ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/remote-config" : server.Url;
+
+        Assert.Equal(1, Launch(host, url, log, debug: false, ioWait: 0.05));
+
+        var warnings = log.Entries.Where(e => e.Level >= LogLevel.Warning).ToList();
+        Assert.True(warnings.Count == 1, kind + ": " + string.Join(" | ", warnings.Select(w => w.Message)));
+        Assert.Contains(reason, warnings[0].Message, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(LastFetchStatus.Failure, RemoteConfigService.DefaultInstance.Info.LastFetchStatus);
+        Assert.Equal(0f, ZenoMOD.RemoteConfig!.IntervalBetweenInterstitial);
+    }
 }
