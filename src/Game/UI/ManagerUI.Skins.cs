@@ -175,16 +175,14 @@ public sealed partial class ManagerUI
         return -1;
     }
 
-    public void OnUnlockTrailTapped()
-    {
-        SetRewardPlacement("trail_" + trailTryOutId.ToString(CultureInfo.InvariantCulture), "popup_unlock_trail");
-        Advertisements.Instance.ShowRewardedVideo("popup_unlock_trail", ActionUnlockTrail);
-    }
+    public void OnUnlockTrailTapped() =>
+        RequestReward("trail_" + trailTryOutId.ToString(CultureInfo.InvariantCulture), "popup_unlock_trail", goPopupUnlockTrail, ActionUnlockTrail);
 
+    /// <summary>The try-out's advert answered: a watched one keeps the trail and goes on to the skin progress.</summary>
     public void ActionUnlockTrail(bool completed)
     {
-        if (!completed || this == null) return;
-        if (goPopupUnlockTrail != null) goPopupUnlockTrail.SetActive(false);
+        if (!completed || this == null || !InOffer(goPopupUnlockTrail)) return;
+        goPopupUnlockTrail!.SetActive(false);
         CheckPopupSkin();
         if (trailTryOutId < 0) return;
         ButtonItem.SetUnlocked(trailTryOutId, ItemType.trail);
@@ -192,17 +190,18 @@ public sealed partial class ManagerUI
     }
 
     /// <summary>The trail popup's decline control: on to the skin progress.</summary>
-    public void OnNoThanksTrailTapped() => CheckPopupSkin();
-
-    public void OnUnlockSkinTapped()
+    public void OnNoThanksTrailTapped()
     {
-        SetRewardPlacement("premium_" + completedPremiumId.ToString(CultureInfo.InvariantCulture), "popup_unlock_skin");
-        Advertisements.Instance.ShowRewardedVideo("popup_unlock_skin", ActionUnlockSkin);
+        if (InOffer(goPopupUnlockTrail)) CheckPopupSkin();
     }
 
+    public void OnUnlockSkinTapped() =>
+        RequestReward("premium_" + completedPremiumId.ToString(CultureInfo.InvariantCulture), "popup_unlock_skin", goPopupSkinUnlock, ActionUnlockSkin);
+
+    /// <summary>The unlock popup's advert answered: a watched one pays out the skin whose bar filled, then moves on.</summary>
     public void ActionUnlockSkin(bool completed)
     {
-        if (!completed || this == null) return;
+        if (!completed || this == null || !InOffer(goPopupSkinUnlock)) return;
         var n = completedPremiumId;
         if (n >= 0)
         {
@@ -226,33 +225,12 @@ public sealed partial class ManagerUI
             textSkinName.text = (uint)completedPremiumId < (uint)skinConfig.listPremiumConfigs.Length ? skinConfig.listPremiumConfigs[completedPremiumId].displayName.ToUpperInvariant() : "";
     }
 
-    /// <summary>The progress popup's continue control.</summary>
+    /// <summary>The progress popup's continue control, there once the bar has filled.</summary>
     public void OnSkinProgressContinueTapped()
     {
+        if (!InOffer(goPopupSkinProgress) || (goButtonSkinProgressContinue != null && !goButtonSkinProgressContinue.activeSelf)) return;
         if (isSkinCompleted) ShowPopupSkinUnlock();
         else OnNextLevel();
-    }
-
-    private bool CosmeticPopupOpen() =>
-        IsOpen(goPopupUnlockTrail) || IsOpen(goPopupSkinProgress) || IsOpen(goPopupSkinUnlock);
-
-    /// <summary>Escape on a cosmetic popup: the way its decline control goes. True when it handled the key.</summary>
-    private bool OnBackKeyCosmetics()
-    {
-        if (IsOpen(goPopupUnlockTrail)) { CheckPopupSkin(); return true; }
-        if (IsOpen(goPopupSkinUnlock)) { OnNextLevel(); return true; }
-        if (IsOpen(goPopupSkinProgress))
-        {
-            if (goButtonSkinProgressContinue != null && goButtonSkinProgressContinue.activeSelf) OnSkinProgressContinueTapped();
-            return true;
-        }
-        if (IsOpen(goPopupSkinShop))
-        {
-            var shop = goPopupSkinShop!.GetComponent<PopupSkin>();
-            if (shop != null) shop.OnCloseTapped(); else Hide(goPopupSkinShop);
-            return true;
-        }
-        return false;
     }
 
     private static void SetRewardPlacement(string reward, string placement)

@@ -54,14 +54,9 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     public int trailTryOutId = -1;
     public bool isSkinCompleted;
 
-    private bool outcomeReported;
     private string lossSource = "police";
-    private bool leaving;
 
     public bool IsHomeOverlayActive => goHomeUI != null && goHomeUI.activeSelf;
-
-    /// <summary>Whether an outcome has been reported in this scene.</summary>
-    public bool IsLevelOver => outcomeReported;
 
     protected override void Awake()
     {
@@ -93,6 +88,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+        GiveUpRewardWithoutAdvert();
         // Made a little at a time while the level runs, so opening the shop does not draw every picture in one frame.
         SkinIcons.MakeInBackground(skinConfig);
     }
@@ -109,7 +105,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     private void OnJoystickPressed()
     {
         // A press under a popup or an advert (the keyboard's stick reaches the joystick through them) is not a start.
-        if (!IsHomeOverlayActive || AnyPopupOpen() || Platform.Ads.HouseAdvert.Current != null) return;
+        if (Stage != LevelStage.Home || !IsHomeOverlayActive || AnyPopupOpen() || Platform.Ads.HouseAdvert.Current != null) return;
+        Enter(LevelStage.Playing);
         ZenoMOD.Analytics?.LogEvent("level_start", LevelParameters(null));
         goHomeUI!.SetActive(false);
         if (btnBack != null) btnBack.SetActive(true);
@@ -124,12 +121,11 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     public void ShowPopupWin()
     {
         if (!FirstOutcome("win")) return;
-        if (btnBack != null) btnBack.SetActive(false);
         SetInterPlacement("Level_Completed");
         // With no advert to show, the popups come at once, before the level end is logged.
         Advertisements.Instance.ShowInterstitial("Level_Completed", () =>
         {
-            if (this == null) return;
+            if (!AdvertClosed()) return;
             ShowEndLevelPopups();
             PlaySound(8);
         });
@@ -143,11 +139,10 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     public void ShowPopupLose()
     {
         if (!FirstOutcome("lose")) return;
-        if (btnBack != null) btnBack.SetActive(false);
         SetInterPlacement("Level_Lose");
         Advertisements.Instance.ShowInterstitial("Level_Lose", () =>
         {
-            if (this == null) return;
+            if (!AdvertClosed()) return;
             var caught = lossSource == "police";
             if (textLoseTitle != null) textLoseTitle.text = caught ? CaughtTitle : HurtTitle;
             if (textLoseLine != null) textLoseLine.text = caught ? CaughtLine : HurtLine;
@@ -159,89 +154,89 @@ public sealed partial class ManagerUI : Component, ILevelInterface
 
     // ------------------------------------------------------------------ moving on
 
+    /// <summary>The win popup's next control, and the way on from the cosmetic popups: the rating first when it is due.</summary>
     public void OnNextLevel()
     {
-        if (leaving) return;
-        if (level == UserData.nextLevelShowRate)
+        if (Stage != LevelStage.Offers) return;
+        if (RatingSchedule.OnMovingOn(level, UserData.level))
         {
-            UserData.nextLevelShowRate += 5;
             RatePopup.ratePosition = "level_end";
-            RatePopup.actionClose = LoadCurrentLevel;
+            RatePopup.actionClose = LeaveAfterRating;
+            Enter(LevelStage.Rating);
             Show(goPopupRate);
             return;
         }
         LoadCurrentLevel();
     }
 
-    public void OnReplay() => LoadCurrentLevel();
+    /// <summary>The lose popup's replay control.</summary>
+    public void OnReplay()
+    {
+        if (Stage == LevelStage.Offers) LoadCurrentLevel();
+    }
 
-    public void OnButtonSkinTapped() => Show(goPopupSkinShop);
+    public void OnButtonSkinTapped()
+    {
+        if (Stage == LevelStage.Home) Show(goPopupSkinShop);
+    }
 
     public void OnSettingRateTapped()
     {
+        if (Stage != LevelStage.Home) return;
         RatePopup.ratePosition = "popup_settings";
         RatePopup.actionClose = null;
         Show(goPopupRate);
     }
 
     /// <summary>The settings button of the home overlay.</summary>
-    public void OnSettingsTapped() => Show(goPopupSettings);
+    public void OnSettingsTapped()
+    {
+        if (Stage == LevelStage.Home) Show(goPopupSettings);
+    }
 
     /// <summary>The back control shown in play: back to this level's home overlay.</summary>
     public void OnBackTapped()
     {
-        if (outcomeReported) return;
-        LoadCurrentLevel();
+        if (Stage == LevelStage.Playing) LoadCurrentLevel();
+    }
+
+    // The rating's answer: the popup keeps the action after this scene has gone, so it acts only while this scene waits for it.
+    private void LeaveAfterRating()
+    {
+        if (this != null && Stage == LevelStage.Rating) LoadCurrentLevel();
     }
 
     /// <summary>Loads the stored level's scene: the next level after a win, the same one after a loss.</summary>
     public void LoadCurrentLevel()
     {
-        if (leaving) return;
-        leaving = true;
+        if (Stage == LevelStage.Leaving) return;
+        Enter(LevelStage.Leaving);
         SceneManager.LoadScene(MainController.CurrentCatalogue().SceneOf(UserData.level));
-    }
-
-    // ------------------------------------------------------------------ back key
-
-    /// <summary>Escape closes the top popup the way its own close control would.</summary>
-    private void OnBackKey()
-    {
-        // An advert on top takes the back key for itself.
-        if (Platform.Ads.HouseAdvert.Current != null) return;
-        if (IsOpen(goPopupRate))
-        {
-            var rate = goPopupRate!.GetComponent<RatePopup>();
-            rate?.OnCloseTapped();
-            if (RatePopup.actionClose is null) Hide(goPopupRate);
-        }
-        else if (IsOpen(goPopupSettings))
-        {
-            var settings = goPopupSettings!.GetComponentInParent<SettingsController>() ?? GetComponentInChildren<SettingsController>(true);
-            if (settings != null) settings.OnCloseTapped(); else Hide(goPopupSettings);
-        }
-        else if (OnBackKeyCosmetics()) { }
-        else if (IsOpen(goPopupWin)) OnNextLevel();
-        else if (IsOpen(goPopupLose)) OnReplay();
     }
 
     // ------------------------------------------------------------------ helpers
 
     private bool FirstOutcome(string result)
     {
-        if (outcomeReported)
+        if (Stage >= LevelStage.Advert)
         {
-            Debug.LogWarning("[ManagerUI] level " + level + ": a second outcome (" + result + ") after the first was ignored");
+            Debug.LogWarning("[ManagerUI] level " + level + ": " + (Stage == LevelStage.Leaving ? "an outcome (" + result + ") while leaving the level" : "a second outcome (" + result + ") after the first") + " was ignored");
             return false;
         }
-        outcomeReported = true;
+        Enter(LevelStage.Advert);
+        if (btnBack != null) btnBack.SetActive(false);
         try { LevelEnded?.Invoke(level, result); }
         catch (Exception e) { Debug.LogException(e); }
         return true;
     }
 
-    internal bool AnyPopupOpen() =>
-        IsOpen(goPopupSettings) || IsOpen(goPopupRate) || IsOpen(goPopupSkinShop) || IsOpen(goPopupWin) || IsOpen(goPopupLose) || CosmeticPopupOpen();
+    // The level-end interstitial has closed (or none was shown): on to the end popups.
+    private bool AdvertClosed()
+    {
+        if (this == null || Stage != LevelStage.Advert) return false;
+        Enter(LevelStage.Offers);
+        return true;
+    }
 
     private static bool IsOpen(GameObject? popup) => popup != null && popup.activeInHierarchy;
 
@@ -293,7 +288,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
 
     private void OnOutcomeReported(bool won, string source)
     {
-        if (!won && !outcomeReported) lossSource = source;
+        if (!won && !IsLevelOver) lossSource = source;
     }
 
     protected override void OnDestroy()

@@ -18,7 +18,7 @@ public class AdvertFlowTests
     private const string CloseControl = "HouseAdvert/HouseAdvertCanvas/Card/Close";
 
     /// <summary>The shipped unit configs, with every rewarded unit of both networks left without fill.</summary>
-    private static void NetworksWithoutRewardedFill()
+    internal static void NetworksWithoutRewardedFill()
     {
         foreach (var (resource, name, configure) in new (string, string, Action<AdNetworkConfig>)[]
                  {

@@ -4,6 +4,7 @@ using Game.Shell;
 using Game.Tests.Shell;
 using Game.UI;
 using Platform.Ads;
+using Game.Level.Play;
 using Game.Shell.Data;
 
 namespace Game.Tests.UI;
@@ -17,6 +18,8 @@ public static class LevelFlowKit
     public static (ManagerUI ui, UiDriver driver) StartAt(HeadlessHost host, int level)
     {
         UserData.level = level;
+        // A player who got this far was offered the rating on the way: it is due next at the first fifth level from here.
+        if (!PlayerPrefs.HasKey(DataKeyname.keyNextLevelShowRate)) UserData.nextLevelShowRate = (level + 4) / 5 * 5;
         ShellKit.InstallServices();
         // One level file in the list: every stored level opens it, whatever its number.
         ShellKit.RemoteValues(host, new Dictionary<string, string> { ["level_data"] = "{\"LevelData\":{\"dataConfig\":[\"Level_1b\"]}}" });
@@ -31,6 +34,15 @@ public static class LevelFlowKit
     {
         driver.PressAt(new Vector2(Screen.width / 2f, Screen.height * 0.45f));
         driver.Release();
+    }
+
+    /// <summary>A win in which the cat took the pickup of trail <paramref name="trailId"/>, through its advert to the try-out popup.</summary>
+    public static void WinWithTrail(HeadlessHost host, UiDriver driver, ManagerUI ui, int trailId)
+    {
+        ui.trailTryOutId = trailId;
+        CatMovement.instance!.isTrailAte = true;
+        ui.ShowPopupWin();
+        ThroughAdvertTo(host, driver, ui.goPopupUnlockTrail!);
     }
 
     /// <summary>Closes a house advert once its close control appears; returns whether there was one.</summary>

@@ -113,6 +113,8 @@ public class LevelFlowTests
         using var host = new HeadlessHost();
         // Nothing left to fill toward: the win popup comes straight after the advert.
         UserData.lastShowedPercent = 100;
+        // Offered on the way out of level 50 in an earlier run: next due five levels on, in the next round.
+        UserData.nextLevelShowRate = 55;
         var (ui, driver) = StartAt(host, 50);
         StartPlay(host, driver);
         ui.ShowPopupWin();

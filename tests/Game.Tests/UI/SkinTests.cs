@@ -94,8 +94,8 @@ public class SkinTests
 
         UserData.lastShowedPremiumId = n - 2;
         UserData.lastShowedPercent = 75;
-        ui.ShowEndLevelPopups();
-        Assert.True(ui.goPopupSkinProgress.activeInHierarchy);
+        ui.ShowPopupWin();
+        ThroughAdvertTo(host, driver, ui.goPopupSkinProgress);
         host.RunFor(1.6f);
         Assert.True(ui.goPopupSkinUnlock!.activeInHierarchy);
         Assert.Equal(-1, UserData.lastShowedPremiumId);
@@ -137,9 +137,7 @@ public class SkinTests
         using var host = new HeadlessHost();
         var (ui, driver) = StartAt(host, 11);
         StartPlay(host, driver);
-        ui.trailTryOutId = 1;
-        ui.ShowPopupTrailUnlock();
-        host.RunFor(0.3f);
+        WinWithTrail(host, driver, ui, 1);
         driver.PressKey(KeyCode.Escape);
         host.Step(2);
         Assert.False(ui.goPopupUnlockTrail!.activeInHierarchy);
@@ -157,12 +155,12 @@ public class SkinTests
     public void A_declined_or_unpaid_unlock_changes_nothing_and_leaves_the_popup_up()
     {
         using var host = new HeadlessHost();
-        var (ui, _) = StartAt(host, 11);
+        var (ui, driver) = StartAt(host, 11);
+        StartPlay(host, driver);
+        WinWithTrail(host, driver, ui, 2);
         var before = Progress();
-        ui.trailTryOutId = 2;
-        ui.goPopupUnlockTrail!.SetActive(true);
         ui.ActionUnlockTrail(false);
-        Assert.True(ui.goPopupUnlockTrail.activeInHierarchy);
+        Assert.True(ui.goPopupUnlockTrail!.activeInHierarchy);
         Assert.False(ButtonItem.IsUnlocked(2, ItemType.trail));
         ui.completedPremiumId = 1;
         ui.ActionUnlockSkin(false);

@@ -44,6 +44,7 @@ public sealed class CarEnd : Component
         // one boarding per car.
         if (boarding) return;
         boarding = true;
+        LevelOutcome.Ending("car");
         var cat = catObject.GetComponent<CatMovement>() ?? CatMovement.instance;
         cat?.DisableController();
         var catTransform = catObject.transform;

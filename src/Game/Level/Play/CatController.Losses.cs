@@ -18,6 +18,7 @@ public sealed partial class CatController
             cat.PlayAnimationDeadWithDelay();
             cat.SetIsCatched();
         }
+        LevelOutcome.Ending("cat");
         Invoke(OnLose, 1f);
         var model = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (model is not null && model.childCount > 2) model.GetChild(2).gameObject.SetActive(true);
@@ -29,6 +30,7 @@ public sealed partial class CatController
     public void PlayAnimationHitByBullet()
     {
         catAnimator?.Play(animationNameHitByBullet);
+        LevelOutcome.Ending("cat");
         Invoke(OnLose, 1f);
         LevelEffects.Shake();
     }

@@ -19,6 +19,7 @@ public sealed class CatWinCollider : Component
         // Leaving and touching the pad again must not report a second win.
         if (won) return;
         won = true;
+        LevelOutcome.Ending("goal");
         Invoke(OnWin, WinDelay);
     }
 

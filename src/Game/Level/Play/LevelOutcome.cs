@@ -14,6 +14,16 @@ public static class LevelOutcome
 
     static LevelOutcome() => Runtime.RegisterResetHook(() => Reported = null);
 
+    /// <summary>
+    /// The end is decided (a catch, a shock, a hit, the goal reached, the car boarded) and is reported once its
+    /// animation has played: the interface stops letting the player leave the level meanwhile.
+    /// </summary>
+    public static void Ending(string source)
+    {
+        var ui = ManagerUI.instance;
+        if (ui is not null) ui.OnLevelEnding(source);
+    }
+
     public static void Win(string source) => Report(true, source);
 
     public static void Lose(string source) => Report(false, source);

@@ -266,6 +266,7 @@ public sealed partial class PoliceController : Component
         Invoke(TurnToCat, 0.15f);
         if (capsule is not null) capsule.enabled = false;
         cat.OnCatched();
+        LevelOutcome.Ending("police");
         Invoke(OnLose, 2f);
     }
 
