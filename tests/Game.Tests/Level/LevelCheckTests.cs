@@ -109,4 +109,71 @@ public class LevelCheckTests
         Assert.Equal((V(3.5f, 3.75f), V(4, 0.5f), 4), walls["corner_south"]);
         Assert.Equal(new[] { "corner_south", "corner_west", "outer_east", "outer_north", "outer_south", "outer_west" }, walls.Keys.Order());
     }
+
+    private static LevelLoadResult Solve(string steps, string cat = "cat at=0,-6 pace=quick") =>
+        LevelLoader.Check("Test", "Test.txt", $"level name=Test\narea size=11,19\n{cat}\ngoal at=0,6\nsolution\n{steps}\n");
+
+    [Theory]
+    [InlineData("wait for=3\ngo to=0,6", 0, false)]
+    // Waits in a row and a move with the stick at rest are one stand.
+    [InlineData("go to=0,0\nwait for=2\nmove dir=0,0 for=0.5\nwait for=1\ngo to=0,6", 7, false)]
+    [InlineData("go to=0,0\nwait for=2\ngo to=1,0\nwait for=2\ngo to=0,6", 0, false)]
+    [InlineData("wait for=3.5", 6, false)]
+    [InlineData("go to=0,0\nwait for=2.5\nwait for=2 deliberate\ngo to=0,6", 7, true)]
+    public void A_stand_of_over_three_seconds_is_refused_unless_the_file_names_it_deliberate(string steps, int line, bool warned)
+    {
+        var result = Solve(steps);
+        var found = warned ? result.Warnings : result.Errors;
+        if (line == 0)
+        {
+            Assert.Empty(result.Errors);
+            Assert.Empty(result.Warnings);
+            return;
+        }
+        var e = Assert.Single(found);
+        Assert.Equal(line, e.Line);
+        Assert.Contains("stands still for", e.Message);
+        Assert.Equal(warned, result.Ok);
+    }
+
+    [Fact]
+    public void The_steady_cat_keeps_its_long_waits_until_its_level_is_re_tuned()
+        => Assert.True(Solve("wait for=6\ngo to=0,6", "cat at=0,-6").Ok);
+
+    [Theory]
+    [InlineData(11f, 19f, 22.1f)]
+    [InlineData(7f, 11f, 34.4f)]
+    [InlineData(15f, 11f, 19.5f)]
+    [InlineData(13f, 25f, 18.3f)]
+    public void The_cat_measures_on_screen_what_the_game_camera_shows_at_360_by_640(float w, float d, float pixels)
+    {
+        var size = new System.Numerics.Vector2(w, d);
+        Assert.Equal(pixels, LevelReadability.CatPixels(size), 1);
+        // The same room built and framed by the game.
+        using var host = new Engine.HeadlessHost();
+        Engine.Screen.width = 360;
+        Engine.Screen.height = 640;
+        var text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"level name=T\narea size={w},{d}\ncat at=0,0\ngoal at=0,1\nsolution\nwait for=1\n");
+        Game.Level.Build.LevelSceneBuilder.Build(LevelLoader.Check("T", "T.txt", text).File!, Engine.SceneManager.GetActiveScene());
+        var camera = Engine.Camera.main!;
+        var far = d / 2f;
+        var shown = camera.WorldToScreenPoint(new System.Numerics.Vector3(0.5f, 0, far)).X - camera.WorldToScreenPoint(new System.Numerics.Vector3(-0.5f, 0, far)).X;
+        Assert.Equal(LevelReadability.CatPixels(size), MathF.Abs(shown), 1);
+    }
+
+    [Theory]
+    [InlineData("area size=15,19", null, 0)]
+    [InlineData("area size=17,19", null, 2)]
+    [InlineData("area size=11,30", null, 2)]
+    // A wider lens frames the same room from further off, so the camera's line is the one named.
+    [InlineData("area size=15,19", "camera fov=70", 3)]
+    public void A_room_the_camera_cannot_frame_readably_is_refused(string area, string? camera, int line)
+    {
+        var text = $"level name=Test\n{area}\n{(camera is null ? "" : camera + "\n")}cat at=0,-5\ngoal at=0,5\nsolution\ngo to=0,5\n";
+        var errors = LevelLoader.Check("Test", "Test.txt", text).Errors;
+        if (line == 0) { Assert.Empty(errors); return; }
+        var e = Assert.Single(errors);
+        Assert.Equal(line, e.Line);
+        Assert.Contains("pixels long at its far edge on a 360x640 screen", e.Message);
+    }
 }

@@ -10,9 +10,9 @@ namespace Game.Level.Build;
 public sealed class LevelFraming : Component
 {
     /// <summary>Room kept free at the top for the level caption, in reference interface units (1080 x 1920).</summary>
-    public const float CaptionUnits = 220f;
+    public const float CaptionUnits = Format.LevelReadability.CaptionUnits;
     /// <summary>Room kept free at the bottom for a standard banner strip and a small gap, in reference units.</summary>
-    public const float BannerUnits = 170f;
+    public const float BannerUnits = Format.LevelReadability.BannerUnits;
 
     public Bounds area;
     public float pitch = 60f;

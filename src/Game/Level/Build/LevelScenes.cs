@@ -28,6 +28,7 @@ public static class LevelScenes
         {
             try
             {
+                foreach (var w in result.Warnings) Debug.LogWarning("[Level] " + w);
                 LevelSceneBuilder.Build(file, scene);
                 Debug.Log($"[Level] {name}: built from {file.FileName} ({file.Objects.Count} lines, solution of {file.Solution.Count} steps)");
                 return;

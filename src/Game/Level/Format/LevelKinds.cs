@@ -124,7 +124,8 @@ public static class LevelKinds
         new LevelKind("move", "joystick held",
             new LevelField("dir", Point, Required: true) { Help = "joystick horizontal,vertical, each -1..1" },
             new LevelField("for", Number, Required: true) { Help = "seconds" }),
-        new LevelKind("wait", "joystick released", new LevelField("for", Number, Required: true)),
+        new LevelKind("wait", "joystick released", new LevelField("for", Number, Required: true),
+            new LevelField("deliberate", Flag) { Help = "a stand of over 3 s that the level means (a warning instead of a mistake)" }),
         new LevelKind("go", "autopilot walk", new LevelField("to", Point, Required: true) { Help = "floor point to walk to in a straight line" }),
     };
 

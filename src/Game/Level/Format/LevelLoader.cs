@@ -74,17 +74,18 @@ public static partial class LevelLoader
     public static LevelLoadResult Check(string sceneName, string fileName, string text, List<LevelError>? errors = null)
     {
         errors ??= new List<LevelError>();
+        var warnings = new List<LevelError>();
         LevelFile? file = null;
         try
         {
             file = LevelFileParser.Parse(fileName, text, errors);
-            LevelValidator.Validate(file, errors, sceneName);
+            LevelValidator.Validate(file, errors, sceneName, warnings);
         }
         catch (Exception e)
         {
             errors.Add(new LevelError(fileName, 0, "could not be checked: " + e.Message));
         }
-        return new LevelLoadResult(sceneName, errors.Count == 0 ? file : null, errors, Found: true);
+        return new LevelLoadResult(sceneName, errors.Count == 0 ? file : null, errors, Found: true) { Warnings = warnings };
     }
 
     // \A and \z: "$" would also match before a final line break and let "Level_1b\n" through.

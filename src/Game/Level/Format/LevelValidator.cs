@@ -16,9 +16,13 @@ public static class LevelValidator
     /// <summary>The widest and deepest floor a level may have; a phone screen shows far less.</summary>
     public const float MaxAreaSide = 200f;
 
-    public static void Validate(LevelFile file, List<LevelError> errors, string? expectedName = null)
+    /// <summary>The longest a solution may stand still in one place, in seconds, unless the file names it deliberate.</summary>
+    public const float LongestWait = 3f;
+
+    public static void Validate(LevelFile file, List<LevelError> errors, string? expectedName = null, List<LevelError>? warnings = null)
     {
         void Err(int line, string message) => errors.Add(new LevelError(file.FileName, line, message));
+        void Warn(int line, string message) => warnings?.Add(new LevelError(file.FileName, line, message));
         var level = file.Single(LevelKinds.Level);
         if (level is null) Err(0, "no 'level name=...' line");
         else if (expectedName is not null && level.Text("name") != expectedName)
@@ -33,12 +37,18 @@ public static class LevelValidator
         // sight grid and the wall meshes are sized from what they hold.
         var reach = area.Length();
         var camera = file.Single(LevelKinds.Camera);
+        var framable = true;
         if (camera is not null)
         {
-            if (camera.Number("pitch") is <= 0 or > 90) Err(camera.Line, "camera pitch must be above 0 and at most 90 degrees");
-            if (camera.Number("fov") is <= 5 or >= 170) Err(camera.Line, "camera fov must be between 5 and 170 degrees");
-            if (camera.Number("margin") < 0) Err(camera.Line, "camera margin cannot be negative");
+            if (camera.Number("pitch") is <= 0 or > 90) { Err(camera.Line, "camera pitch must be above 0 and at most 90 degrees"); framable = false; }
+            if (camera.Number("fov") is <= 5 or >= 170) { Err(camera.Line, "camera fov must be between 5 and 170 degrees"); framable = false; }
+            if (camera.Number("margin") < 0) { Err(camera.Line, "camera margin cannot be negative"); framable = false; }
         }
+        // The camera frames the whole room, so a room too big leaves the cat too small to follow on a small phone.
+        if (areaLine is not null && framable && area.X > 0 && area.Y > 0 && area.X <= 200 && area.Y <= 200
+            && LevelReadability.CatPixels(file) is var catPixels && catPixels < LevelReadability.MinCatPixels)
+            Err(camera?.Line ?? areaLine.Line, string.Create(CultureInfo.InvariantCulture,
+                $"the camera frames this room with the cat {catPixels:0.0} pixels long at its far edge on a {LevelReadability.ScreenWidth}x{LevelReadability.ScreenHeight} screen, under the {LevelReadability.MinCatPixels:0} that read: make the room smaller (about 15 across or 25 deep at most) or split it"));
         if (file.Single(LevelKinds.Hint) is { } hint && hint.Text("text").Length > LevelKinds.HintMaxLength)
             Err(hint.Line, $"hint text is {hint.Text("text").Length} characters; a hint is one short line of at most {LevelKinds.HintMaxLength}");
         var cat = file.Single(LevelKinds.Cat);
@@ -239,8 +249,33 @@ public static class LevelValidator
             if (file.SolutionLine == 0) { Err(0, "no 'solution': every level carries the moves that win it"); return; }
             if (file.Solution.Count == 0) { Err(file.SolutionLine, "the solution has no steps"); return; }
             var pos = cat?.Point("at") ?? Vector2.Zero;
+            // Standing still: waits in a row, and moves with the stick at rest, add up to one stand.
+            var stood = 0f;
+            LevelObject? standStart = null;
+            var deliberate = false;
+            void EndStand()
+            {
+                // Held to levels re-tuned for the quick cat; the steady cat's older timings are being re-tuned.
+                if (standStart is not null && stood > LongestWait + 1e-4f && cat?.Text("pace") == "quick")
+                {
+                    var what = string.Create(CultureInfo.InvariantCulture, $"the solution stands still for {stood:0.##} s here, over the {LongestWait:0} s a player should wait in one place");
+                    if (deliberate) Warn(standStart.Line, what + " (named deliberate)");
+                    else Err(standStart.Line, what + ": shorten it, give the cat something to do meanwhile, or write 'deliberate' on the wait if the level means it");
+                }
+                stood = 0f;
+                standStart = null;
+                deliberate = false;
+            }
             foreach (var s in file.Solution)
             {
+                var still = s.Keyword == "wait" || (s.Keyword == "move" && s.Point("dir").LengthSquared() < 1e-10f);
+                if (!still) EndStand();
+                else
+                {
+                    standStart ??= s;
+                    stood += MathF.Max(0f, s.Number("for"));
+                    deliberate |= s.Bool("deliberate");
+                }
                 switch (s.Keyword)
                 {
                     case "move":
@@ -265,6 +300,7 @@ public static class LevelValidator
                         break;
                 }
             }
+            EndStand();
         }
     }
 }
