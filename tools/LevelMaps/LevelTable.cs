@@ -8,7 +8,7 @@ namespace LevelMaps;
 
 /// <summary>
 /// The table of levels for the level notes: the idea each teaches (its file's first comment), the mechanics it
-/// uses, and how long its solution is, in steps and in seconds of play.
+/// uses, its room, how long its solution is (in steps and in seconds of play) and the longest it stands still.
 /// </summary>
 public static class LevelTable
 {
@@ -24,8 +24,8 @@ public static class LevelTable
     public static string Build(string levels)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| # | Level | Idea | Mechanics | Solution |");
-        sb.AppendLine("|---|---|---|---|---|");
+        sb.AppendLine("| # | Level | Idea | Mechanics | Room | Solution | Longest stand |");
+        sb.AppendLine("|---|---|---|---|---|---|---|");
         var n = 0;
         foreach (var scene in MapSheet.Scenes())
         {
@@ -34,7 +34,7 @@ public static class LevelTable
             var load = LevelLoader.Load(scene);
             if (!load.Ok || load.File is not { } file)
             {
-                sb.AppendLine($"| {n} | {scene} | (not written yet) | | |");
+                sb.AppendLine($"| {n} | {scene} | (not written yet) | | | | |");
                 continue;
             }
             var plan = AutopilotPlan.FromSolution(file);
@@ -42,7 +42,10 @@ public static class LevelTable
             var used = mechanics.Where(m => file.OfKind(m.keyword).Any()).Select(m => m.name).ToList();
             var seconds = run.Seconds.ToString("0.0", CultureInfo.InvariantCulture);
             var outcome = run.Result == "win" ? "" : $" ({run.Result})";
-            sb.AppendLine($"| {n} | {scene} | {Idea(Path.Combine(levels, scene + LevelLoader.Extension))} | {(used.Count == 0 ? "walls only" : string.Join(", ", used))} | {plan.Count} steps, {seconds} s{outcome} |");
+            var area = file.AreaSize;
+            var room = string.Create(CultureInfo.InvariantCulture, $"{area.X:0.#} x {area.Y:0.#}{(file.OfKind(LevelKinds.Cut).Any() ? ", cut" : "")}");
+            var stand = LevelStands.Longest(file.Solution).ToString("0.0", CultureInfo.InvariantCulture);
+            sb.AppendLine($"| {n} | {scene} | {Idea(Path.Combine(levels, scene + LevelLoader.Extension))} | {(used.Count == 0 ? "walls only" : string.Join(", ", used))} | {room} | {plan.Count} steps, {seconds} s{outcome} | {stand} s |");
         }
         return sb.ToString();
     }

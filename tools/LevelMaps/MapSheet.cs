@@ -34,7 +34,7 @@ public static class MapSheet
             else if (args[i] == "--sheet-only") outDir = null;
             else
             {
-                Console.Error.WriteLine("usage: LevelMaps [--out DIR] [--sheet FILE] [--sheet-only] | --trace LEVEL... | --tune LEVEL [LONGEST_WAIT]");
+                Console.Error.WriteLine("usage: LevelMaps [--levels DIR] maps [--out DIR] [--sheet FILE] [--sheet-only] (other commands: probe, trace, tune, table, speeds)");
                 return 2;
             }
         }

@@ -24,6 +24,17 @@ public static class LevelPlayBuilder
     /// it in under a tenth of a second and stops as fast, and at low deflection still creeps in proportion.
     /// </summary>
     public const float QuickCatDrag = 23f;
+
+    /// <summary>
+    /// The cat's top speed on full stick in units a second: each physics step keeps 1 - drag x step of the speed
+    /// and the stick adds steering x step, so the speed settles where the two balance.
+    /// </summary>
+    public static float CatTopSpeed(bool quick, float steering = CatMovement.baseSpeed)
+    {
+        var step = Time.DefaultFixedDeltaTime;
+        var kept = 1f - step * (quick ? QuickCatDrag : CatDrag);
+        return steering * step * kept / (1f - kept);
+    }
     public const float CatRadius = 0.32f;
     public const float OfficerRadius = 0.32f;
     /// <summary>Height of the cone above the floor, so it is drawn over the floor's checker.</summary>

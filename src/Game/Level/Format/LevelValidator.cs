@@ -249,33 +249,16 @@ public static class LevelValidator
             if (file.SolutionLine == 0) { Err(0, "no 'solution': every level carries the moves that win it"); return; }
             if (file.Solution.Count == 0) { Err(file.SolutionLine, "the solution has no steps"); return; }
             var pos = cat?.Point("at") ?? Vector2.Zero;
-            // Standing still: waits in a row, and moves with the stick at rest, add up to one stand.
-            var stood = 0f;
-            LevelObject? standStart = null;
-            var deliberate = false;
-            void EndStand()
-            {
-                // Held to levels re-tuned for the quick cat; the steady cat's older timings are being re-tuned.
-                if (standStart is not null && stood > LongestWait + 1e-4f && cat?.Text("pace") == "quick")
+            // Held to levels re-tuned for the quick cat; the steady cat's older timings are being re-tuned.
+            if (cat?.Text("pace") == "quick")
+                foreach (var stand in LevelStands.Of(file.Solution).Where(x => x.Seconds > LongestWait + 1e-4f))
                 {
-                    var what = string.Create(CultureInfo.InvariantCulture, $"the solution stands still for {stood:0.##} s here, over the {LongestWait:0} s a player should wait in one place");
-                    if (deliberate) Warn(standStart.Line, what + " (named deliberate)");
-                    else Err(standStart.Line, what + ": shorten it, give the cat something to do meanwhile, or write 'deliberate' on the wait if the level means it");
+                    var what = string.Create(CultureInfo.InvariantCulture, $"the solution stands still for {stand.Seconds:0.##} s here, over the {LongestWait:0} s a player should wait in one place");
+                    if (stand.Deliberate) Warn(stand.First.Line, what + " (named deliberate)");
+                    else Err(stand.First.Line, what + ": shorten it, give the cat something to do meanwhile, or write 'deliberate' on the wait if the level means it");
                 }
-                stood = 0f;
-                standStart = null;
-                deliberate = false;
-            }
             foreach (var s in file.Solution)
             {
-                var still = s.Keyword == "wait" || (s.Keyword == "move" && s.Point("dir").LengthSquared() < 1e-10f);
-                if (!still) EndStand();
-                else
-                {
-                    standStart ??= s;
-                    stood += MathF.Max(0f, s.Number("for"));
-                    deliberate |= s.Bool("deliberate");
-                }
                 switch (s.Keyword)
                 {
                     case "move":
@@ -300,7 +283,6 @@ public static class LevelValidator
                         break;
                 }
             }
-            EndStand();
         }
     }
 }
