@@ -12,11 +12,9 @@ namespace Game.Audio;
 /// </summary>
 public sealed class SoundController : Component
 {
-    private static SoundController? _instance;
+    static SoundController() => Runtime.RegisterResetHook(() => levelInterface = null);
 
-    static SoundController() => Runtime.RegisterResetHook(() => { _instance = null; levelInterface = null; });
-
-    public static SoundController? instance => _instance == null ? null : _instance;
+    public static SoundController? instance => Persistent<SoundController>.Current;
 
     /// <summary>
     /// The level interface of the loaded level, registered by it; a destroyed one counts as absent, so a level that
@@ -33,15 +31,13 @@ public sealed class SoundController : Component
 
     protected override void Awake()
     {
-        if (_instance == null) _instance = this;
-        else if (_instance != this) Destroy(gameObject);
-        DontDestroyOnLoad(gameObject);
+        if (!Persistent<SoundController>.Claim(this)) return;
         soundClickAction = () => PlaySound(0);
     }
 
     protected override void Start()
     {
-        if (_instance != this) return;
+        if (instance != this) return;
         SettingSound(UserData.soundOn);
         var music = MusicPlayer();
         if (music != null) music.enabled = UserData.musicOn;
@@ -124,8 +120,5 @@ public sealed class SoundController : Component
         return audioSourceMusic == null ? null : audioSourceMusic;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Persistent<SoundController>.Release(this);
 }

@@ -8,22 +8,9 @@ namespace Game.Shell;
 /// </summary>
 public sealed class FacebookController : Component
 {
-    private static FacebookController? _instance;
+    public static FacebookController? instance => Persistent<FacebookController>.Current;
 
-    static FacebookController() => Runtime.RegisterResetHook(() => _instance = null);
-
-    public static FacebookController? instance => _instance == null ? null : _instance;
-
-    protected override void Awake()
-    {
-        if (_instance != null && _instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => Persistent<FacebookController>.Claim(this);
 
     public void InitCallback() { }
 
@@ -35,8 +22,5 @@ public sealed class FacebookController : Component
 
     public void LogEvent(string eventName, Dictionary<string, object> parameters) { }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Persistent<FacebookController>.Release(this);
 }

@@ -18,11 +18,7 @@ public sealed partial class MainController : Component
     public const string SessionStartShowAppOpenKey = "session_start_show_appopen";
     public const string DefaultPlacement = "Loading Panel";
 
-    private static MainController? instance;
-
-    static MainController() => Runtime.RegisterResetHook(() => instance = null);
-
-    public static MainController? Instance => instance == null ? null : instance;
+    public static MainController? Instance => Persistent<MainController>.Current;
 
     public GameConfigScriptable gameConfig = new();
 
@@ -45,18 +41,12 @@ public sealed partial class MainController : Component
     protected override void Awake()
     {
         // A second start scene (a developer going back to it) must not start the services twice.
-        if (instance != null && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-        instance = this;
+        Persistent<MainController>.Claim(this);
     }
 
     protected override void Start()
     {
-        if (instance != this || started) return;
+        if (Instance != this || started) return;
         started = true;
         Debug.Log("Init Main Controller");
         QualitySettings.vSyncCount = 0;
@@ -166,8 +156,6 @@ public sealed partial class MainController : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        UnsubscribeAdvertEvents();
-        instance = null;
+        if (Persistent<MainController>.Release(this)) UnsubscribeAdvertEvents();
     }
 }

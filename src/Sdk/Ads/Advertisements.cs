@@ -14,11 +14,9 @@ public sealed partial class Advertisements : Component
     public const string keyCcpaConsent = "CcpaConsent";
     public const string keySession = "ZenoMobileAds_Session";
 
-    private static Advertisements? instance;
     private static bool initialized;
-    private static GameObject? go;
 
-    static Advertisements() => Runtime.RegisterResetHook(() => { instance = null; initialized = false; go = null; });
+    static Advertisements() => Runtime.RegisterResetHook(() => initialized = false);
 
     public float intervalAppOpenFromStart = 5.0f;
     public float intervalBetweenAppOpen = 5.0f;
@@ -60,19 +58,7 @@ public sealed partial class Advertisements : Component
     public AdSettings? adSettings;
     private string? _adOrderJson;
 
-    public static Advertisements Instance
-    {
-        get
-        {
-            if (instance == null)
-            {
-                go = new GameObject(HostName);
-                DontDestroyOnLoad(go);
-                instance = go.AddComponent<Advertisements>();
-            }
-            return instance!;
-        }
-    }
+    public static Advertisements Instance => Persistent<Advertisements>.GetOrCreate(HostName);
 
     /// <summary>Start-up has begun (it stays so for the rest of the run).</summary>
     public static bool IsInitialized => initialized;

@@ -17,18 +17,17 @@ public sealed class ZenoCommon : Component
     public float _tickOne;
 
     private static ZenoCanvas? ui;
-    private static ZenoCommon? instance;
     private static bool initialized;
-    private static GameObject? go;
 
-    static ZenoCommon() => Runtime.RegisterResetHook(() => { ui = null; instance = null; initialized = false; go = null; });
+    static ZenoCommon() => Runtime.RegisterResetHook(() => { ui = null; initialized = false; });
 
     public static ZenoCommon Instance
     {
         get
         {
-            if (instance == null) CreateHost();
-            return instance!;
+            if (Persistent<ZenoCommon>.Current is { } live) return live;
+            CreateHost();
+            return Persistent<ZenoCommon>.Current!;
         }
     }
 
@@ -43,15 +42,10 @@ public sealed class ZenoCommon : Component
 
     private static void CreateHost()
     {
-        if (instance == null)
-        {
-            go = new GameObject(HostName);
-            EngineObject.DontDestroyOnLoad(go);
-            instance = go.AddComponent<ZenoCommon>();
-        }
+        var host = Persistent<ZenoCommon>.GetOrCreate(HostName).gameObject;
         if (ui != null) return;
         if (!Resources.HasPrefab(CanvasPrefab)) ZenoCanvas.RegisterPrefab();
-        var canvas = Resources.Instantiate(CanvasPrefab, go!.transform);
+        var canvas = Resources.Instantiate(CanvasPrefab, host.transform);
         ui = canvas?.GetComponent<ZenoCanvas>();
         if (ui == null) Debug.LogError($"[ZenoCommon] The prefab '{CanvasPrefab}' has no ZenoCanvas");
     }

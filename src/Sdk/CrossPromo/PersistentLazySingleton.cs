@@ -8,10 +8,9 @@ namespace Zeno.CrossPromo;
 /// </summary>
 public abstract class PersistentLazySingleton<T> : Component where T : PersistentLazySingleton<T>, new()
 {
-    protected static T? instance;
-    protected static bool singletonDestroyed;
+    private static bool singletonDestroyed;
 
-    static PersistentLazySingleton() => Runtime.RegisterResetHook(() => { instance = null; singletonDestroyed = false; });
+    static PersistentLazySingleton() => Runtime.RegisterResetHook(() => singletonDestroyed = false);
 
     public static T? Instance
     {
@@ -22,27 +21,19 @@ public abstract class PersistentLazySingleton<T> : Component where T : Persisten
                 Debug.LogWarning("[Singleton] Singleton was already destroyed by quiting game. Returning null");
                 return null;
             }
-            if (instance is null || instance.IsDestroyed)
-            {
-                instance = null;
-                var go = new GameObject(typeof(T).FullName ?? typeof(T).Name);
-                go.AddComponent<T>();
-                DontDestroyOnLoad(go);
-            }
-            return instance;
+            return Persistent<T>.GetOrCreate(typeof(T).FullName ?? typeof(T).Name);
         }
     }
 
     protected override void Awake()
     {
-        if (instance is null && !singletonDestroyed) instance = (T)this;
-        else if (!ReferenceEquals(instance, this)) Destroy(this);
+        // A second copy goes on its own; the object it sits on may hold other things.
+        if (singletonDestroyed || Persistent<T>.Current is { } live && !ReferenceEquals(live, this)) Destroy(this);
+        else Persistent<T>.Claim((T)this);
     }
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        singletonDestroyed = true;
-        instance = null;
+        if (Persistent<T>.Release((T)this)) singletonDestroyed = true;
     }
 }

@@ -36,29 +36,15 @@ public sealed class ZenoMOD : Component
     /// <summary>Raised once per launch when remote values are ready or there is nothing to wait for.</summary>
     public event Action? OnRemoteFetchDoneEvent;
 
-    private static ZenoMOD? instance;
     private static bool initialized;
-    private static GameObject? host;
 
-    static ZenoMOD() => Runtime.RegisterResetHook(() => { instance = null; initialized = false; host = null; });
+    static ZenoMOD() => Runtime.RegisterResetHook(() => initialized = false);
 
-    public static ZenoMOD Instance
-    {
-        get
-        {
-            if (instance == null)
-            {
-                host = new GameObject(HostName);
-                DontDestroyOnLoad(host);
-                instance = host.AddComponent<ZenoMOD>();
-            }
-            return instance!;
-        }
-    }
+    public static ZenoMOD Instance => Persistent<ZenoMOD>.GetOrCreate(HostName);
 
-    public static ZenoAnalytics? Analytics => instance == null ? null : instance.analytics;
-    public static ZenoRemoteConfig? RemoteConfig => instance == null ? null : instance.remoteConfig;
-    public static ZenoAppsFlyer? AppsFlyer => instance == null ? null : instance.appsFlyer;
+    public static ZenoAnalytics? Analytics => Persistent<ZenoMOD>.Current?.analytics;
+    public static ZenoRemoteConfig? RemoteConfig => Persistent<ZenoMOD>.Current?.remoteConfig;
+    public static ZenoAppsFlyer? AppsFlyer => Persistent<ZenoMOD>.Current?.appsFlyer;
 
     public void Initialize()
     {
