@@ -24,6 +24,11 @@ public static class Program
             return 0;
         }
 
+        // The level-play code first: the loading screen shows for five seconds before the level's first frame.
+        CodeWarmer.Start(
+            new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly },
+            new[] { "Game.Level", "Game.UI", "Game.Autoplay", "Engine" });
+
         // Everything that can refuse the run does so before the data folder is touched.
         var start = SceneSetup.Install();
         var scene = options.Scene ?? start;
