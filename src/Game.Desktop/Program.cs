@@ -137,6 +137,8 @@ public static class Program
         catch (Exception e)
         {
             Debug.LogException(e);
+            // The last frame's save may still be with the writer thread; it lands before the process ends.
+            PlayerPrefs.Save();
             return 1;
         }
         Debug.Log($"[Desktop] headless: {frames} frames ({frames * o.TimeStep:F2} s of game time) in {clock.Elapsed.TotalSeconds:F2} s; " +

@@ -217,6 +217,8 @@ public static class Runtime
         if (Application.isPaused == paused) return;
         Application.isPaused = paused;
         foreach (var c in appListeners.ToArray()) if (!c.IsDestroyed) c.Guard(() => c.OnApplicationPause(paused));
+        // A paused app may be ended without another frame: what is stored reaches the disk now.
+        if (paused) PlayerPrefs.Save();
     }
 
     private static bool windowFocused = true;

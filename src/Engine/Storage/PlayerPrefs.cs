@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The stored settings of the game: a <see cref="SettingsStore"/> in <c>persistentDataPath/settings.json</c>,
-/// opened on first use and written at the end of any frame that changed it, on pause and on quit.
+/// opened on first use and written at the end of any frame that changed it (by the store's writer thread, so the
+/// frame does not wait for the disk), and at once on pause and on quit.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -22,8 +23,12 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => store?.Save();
 
-    internal static void FlushIfDirty() { if (store is { Dirty: true }) store.Save(); }
+    internal static void FlushIfDirty() => store?.SaveInBackground();
 
-    /// <summary>Forgets the open store (the file stays); the next access reopens it from the data folder.</summary>
-    internal static void ResetForTests() => store = null;
+    /// <summary>Forgets the open store once its writes are done (the file stays); the next access reopens it from the data folder.</summary>
+    internal static void ResetForTests()
+    {
+        store?.WaitForWrites();
+        store = null;
+    }
 }
