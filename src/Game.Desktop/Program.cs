@@ -56,7 +56,6 @@ public static class Program
         try
         {
             Directory.CreateDirectory(dataDir);
-            Directory.CreateDirectory(Path.Combine(dataDir, "logs"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -80,9 +79,10 @@ public static class Program
             Rand.SetSeed(options.Seed);
         }
         else SceneSetup.Install();
-        using var fileLog = OpenLog(dataDir);
+        using var fileLog = OpenLog(dataDir, out var logProblem);
         Debug.AddSink(new ConsoleLogSink());
         if (fileLog is not null) Debug.AddSink(fileLog);
+        else Debug.LogWarning($"[Desktop] running without a log file: {logProblem}");
         if (lockProblem is not null) Debug.LogWarning($"[Desktop] running without the data-folder lock: {lockProblem}");
 
         if (options.RemoteConfig is not null) Platform.Services.RemoteConfigService.Source = options.RemoteConfig;
@@ -184,18 +184,18 @@ public static class Program
         return 1;
     }
 
-    private static FileLogSink? OpenLog(string dataDir)
+    /// <summary>The log file, or null with the reason: a file named "logs", or a data folder where the game may not
+    /// write its logs, costs the log file only, never the run or its settings.</summary>
+    private static FileLogSink? OpenLog(string dataDir, out string? problem)
     {
+        problem = null;
         try
         {
-            var path = Path.Combine(dataDir, "logs", "catwalk.log");
-            // Keep one previous log so a long-lived install does not grow without end.
-            if (File.Exists(path) && new FileInfo(path).Length > 4 * 1024 * 1024) File.Move(path, path + ".1", true);
-            return new FileLogSink(path);
+            return new FileLogSink(Path.Combine(dataDir, "logs", "catwalk.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("CatwalkCaper: logging to the console only: " + e.Message);
+            problem = LogText.Escape(e.Message);
             return null;
         }
     }

@@ -89,6 +89,23 @@ public sealed class ReliabilityTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("a file named logs")]
+    [InlineData("a folder where the log file should be")]
+    public void Without_a_usable_log_folder_the_run_warns_once_goes_on_and_saves_its_settings(string what)
+    {
+        var data = Data();
+        Directory.CreateDirectory(data);
+        if (what == "a file named logs") File.WriteAllText(Path.Combine(data, "logs"), "stray");
+        else Directory.CreateDirectory(Path.Combine(data, "logs", "catwalk.log"));
+        var r = Executable.Run(new[] { "--headless", "--frames", "400", "--data-dir", data });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.All.Split('\n'), l => l.Contains("[Warning]") && l.Contains("running without a log file"));
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.NotEmpty(settings.RootElement.EnumerateObject());
+        Assert.Contains("loading_end", EventNames(data));
+    }
+
     public static TheoryData<string> HostileSources => new() { "fifo", "/dev/zero", "oversized" };
 
     [Theory]

@@ -6,11 +6,17 @@ namespace Engine;
 /// <summary>
 /// Appends each log line, as plain text without rich-text tags, to a file in one write, so a kill leaves whole lines and a crash keeps the tail. Writing
 /// never throws: when the disk is full or the file goes away, that is said once on standard error, and once more
-/// when writing works again; lines in between are lost to the file but not to the console.
+/// when writing works again; lines in between are lost to the file but not to the console. Past
+/// <see cref="MaxBytes"/> the file is moved to <c>.1</c> (replacing the one before) and a new one begun, so a
+/// long-lived install keeps at most two files.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly AppendOnlyFile file;
+    private AppendOnlyFile file;
+    private long length;
+
+    /// <summary>How large the file grows before it is rotated.</summary>
+    public long MaxBytes { get; }
     private readonly StringBuilder line = new(256);
     private readonly TextWriter problems;
     private bool failing;
@@ -19,10 +25,39 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public string FilePath => file.FilePath;
 
     /// <summary>Opens the file for appending; throws IOException or UnauthorizedAccessException when it cannot be opened.</summary>
-    public FileLogSink(string path, TextWriter? problems = null)
+    public FileLogSink(string path, TextWriter? problems = null, long maxBytes = 5 << 20)
     {
-        file = AppendOnlyFile.Open(path);
+        MaxBytes = maxBytes;
         this.problems = problems ?? Console.Error;
+        length = RegularLength(path);
+        if (length >= maxBytes) { Rotate(path); length = 0; }
+        file = AppendOnlyFile.Open(path);
+    }
+
+    // A link to a device (/dev/full, /dev/null) is written to but never rotated.
+    private static long RegularLength(string path) =>
+        !File.Exists(path) && !Directory.Exists(path) ? 0 : LocalFile.IsRegularFile(path) ? new FileInfo(path).Length : -1;
+
+    private static void Rotate(string path) => File.Move(path, path + ".1", overwrite: true);
+
+    private void RotateIfFull()
+    {
+        if (length < MaxBytes) return;
+        try
+        {
+            var path = file.FilePath;
+            file.Dispose();
+            Rotate(path);
+            file = AppendOnlyFile.Open(path);
+            length = 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Writing goes on into whatever can be opened; the next line tries again.
+            try { file = AppendOnlyFile.Open(file.FilePath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            Report($"cannot rotate the log file '{file.FilePath}': {ex.Message}");
+            length = RegularLength(file.FilePath);
+        }
     }
 
     public void Write(in LogEntry e)
@@ -46,6 +81,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try
             {
                 file.Append(bytes);
+                if (length >= 0) { length += bytes.Length; RotateIfFull(); }
                 if (failing) Report($"writing to the log file '{file.FilePath}' works again");
                 failing = false;
             }

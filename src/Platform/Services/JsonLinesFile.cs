@@ -9,13 +9,16 @@ namespace Platform.Services;
 /// An append-only file of JSON lines under the data folder. Lines are buffered and written out on pause, on quit
 /// and at least every <see cref="FlushInterval"/> seconds of real time, so a crash loses only the last few. Only
 /// whole lines are ever written, each flush in one write; a file left ending mid-line (by a kill or a full disk)
-/// is continued on a new line. Readers skip a line that does not parse (<see cref="ReadAll"/>).
+/// is continued on a new line. Readers skip a line that does not parse (<see cref="ReadAll"/>). A run that finds the
+/// file over <see cref="MaxFileBytes"/> keeps it whole under a dated name beside it and starts a new one.
 /// </summary>
 public sealed class JsonLinesFile
 {
     public const float FlushInterval = 2f;
     /// <summary>Most bytes held while the file cannot be written; events beyond it are dropped and counted.</summary>
     public const int MaxBuffered = 1 << 20;
+    /// <summary>Size past which a run starts a new file (the old one is kept, renamed by the time it was set aside).</summary>
+    public const long MaxFileBytes = 64L << 20;
     private static readonly List<JsonLinesFile> open = new();
 
     private readonly string relativePath;
@@ -26,6 +29,7 @@ public sealed class JsonLinesFile
     private float lastFlush;
     private bool failing;
     private int dropped;
+    private bool sizeChecked;
 
     static JsonLinesFile() => Runtime.RegisterResetHook(CloseAll);
 
@@ -114,13 +118,52 @@ public sealed class JsonLinesFile
         return list;
     }
 
-    private AppendOnlyFile OpenFile() => AppendOnlyFile.Open(openedAt ?? FilePath);
+    private AppendOnlyFile OpenFile()
+    {
+        var path = openedAt ?? FilePath;
+        if (!sizeChecked)
+        {
+            sizeChecked = true;
+            SetAsideIfFull(path);
+        }
+        return AppendOnlyFile.Open(path);
+    }
+
+    /// <summary>The path a full file is kept under: "service.jsonl" becomes "service-20270102-150000.jsonl".</summary>
+    public static string SetAsidePath(string path, DateTime utc, int attempt = 0)
+    {
+        var stamp = utc.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + (attempt > 0 ? "-" + attempt : "");
+        return Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-" + stamp + Path.GetExtension(path));
+    }
+
+    private static void SetAsideIfFull(string path)
+    {
+        try
+        {
+            if (!LocalFile.IsRegularFile(path) || new FileInfo(path).Length <= MaxFileBytes) return;
+            var now = WallClock.UtcNow;
+            for (var attempt = 0; attempt < 100; attempt++)
+            {
+                var aside = SetAsidePath(path, now, attempt);
+                if (File.Exists(aside)) continue;
+                File.Move(path, aside, overwrite: false);
+                Debug.Log($"'{path}' is over {MaxFileBytes >> 20} MiB: kept as '{aside}', new events go to a new file");
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Appending to the large file loses nothing; it is tried again at the next start.
+            Debug.LogWarning($"Could not set '{path}' aside: {e.Message}; appending to it");
+        }
+    }
 
     // The data folder changed (a new test host): lines buffered for the old folder stay with it.
     private void Reopen()
     {
         Close();
         openedAt = FilePath;
+        sizeChecked = false;
         lastFlush = Time.unscaledTime;
         lock (open) if (!open.Contains(this)) open.Add(this);
         ServiceLifecycle.Ensure();

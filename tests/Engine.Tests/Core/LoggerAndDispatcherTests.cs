@@ -63,6 +63,29 @@ public sealed class LoggerAndDispatcherTests
     }
 
     [Fact]
+    public void The_log_file_is_rotated_past_its_size_keeping_one_old_file_of_whole_lines()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(5 << 20, new FileLogSink(Path.Combine(host.DataPath, "logs", "default.log")).MaxBytes);
+        var path = Path.Combine(host.DataPath, "logs", "catwalk.log");
+        var entry = new LogEntry(LogLevel.Info, new string('x', 80), 1, 0);
+        using (var sink = new FileLogSink(path, maxBytes: 1000))
+            for (var i = 0; i < 45; i++) sink.Write(entry with { Frame = i });
+        Assert.Equal(new[] { "catwalk.log", "catwalk.log.1" }, Directory.GetFiles(Path.Combine(host.DataPath, "logs"), "catwalk*").Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1000, 1200);
+        var lines = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToList();
+        Assert.All(lines, l => Assert.EndsWith(new string('x', 80), l));
+        Assert.Equal("44", lines[^1].TrimStart().Split(' ')[0]);
+
+        // A file found over the size at the start is set aside first.
+        File.WriteAllText(path, new string('y', 1500) + "\n");
+        using (var sink = new FileLogSink(path, maxBytes: 1000)) sink.Write(entry);
+        Assert.StartsWith("yyy", File.ReadAllText(path + ".1"));
+        Assert.Single(File.ReadAllLines(path));
+    }
+
+    [Fact]
     public void Work_from_another_thread_runs_on_the_main_thread_at_the_next_frame()
     {
         using var host = new HeadlessHost();

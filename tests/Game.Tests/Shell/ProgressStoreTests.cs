@@ -67,12 +67,12 @@ public class ProgressStoreTests
         using var host = new HeadlessHost();
         var property = Property(name);
         // Written through the property: exactly one key appears, holding the value in the expected encoding.
-        object written = kind switch { Kind.Int => 4242, Kind.Float => 2.5f, Kind.Text => "stored text", _ => !(bool)property.GetValue(null)! };
+        object written = kind switch { Kind.Int => 42, Kind.Float => 2.5f, Kind.Text => "stored text", _ => !(bool)property.GetValue(null)! };
         property.SetValue(null, written);
         Assert.Equal(new[] { key }, PlayerPrefs.Store.Keys);
         switch (kind)
         {
-            case Kind.Int: Assert.Equal(4242, PlayerPrefs.GetInt(key, -7)); break;
+            case Kind.Int: Assert.Equal(42, PlayerPrefs.GetInt(key, -7)); break;
             case Kind.Float: Assert.Equal(2.5f, PlayerPrefs.GetFloat(key, -7f)); break;
             case Kind.Text: Assert.Equal("stored text", PlayerPrefs.GetString(key, "absent")); break;
             case Kind.Flag: Assert.Equal((bool)written ? 1 : 0, PlayerPrefs.GetInt(key, -7)); break;
@@ -83,7 +83,7 @@ public class ProgressStoreTests
         object stored;
         switch (kind)
         {
-            case Kind.Int: PlayerPrefs.SetInt(key, 77); stored = 77; break;
+            case Kind.Int: PlayerPrefs.SetInt(key, 37); stored = 37; break;
             case Kind.Float: PlayerPrefs.SetFloat(key, 0.75f); stored = 0.75f; break;
             case Kind.Text: PlayerPrefs.SetString(key, "from the store"); stored = "from the store"; break;
             default:
@@ -116,6 +116,49 @@ public class ProgressStoreTests
         foreach (var key in new[] { DataKeyname.keySound, DataKeyname.keyMusic, DataKeyname.keyVibrate, DataKeyname.keyIsFirstPlay, ServiceKey.keyAcceptedGDPR })
             PlayerPrefs.SetInt(key, stored);
         Assert.All(new[] { UserData.soundOn, UserData.musicOn, UserData.vibrateOn, UserData.isFirstPlay, ServiceData.acceptedGDPR }, v => Assert.Equal(expected, v));
+    }
+
+    // Stored values no version of the game writes: each is read as the nearest one that means something.
+    public static TheoryData<string, int, int> OutOfRange => new()
+    {
+        { nameof(UserData.level), -5, 1 },
+        { nameof(UserData.level), 0, 1 },
+        { nameof(UserData.level), 51, 50 },
+        { nameof(UserData.lastShowedPercent), 125, 100 },
+        { nameof(UserData.lastShowedPercent), -25, 0 },
+        { nameof(UserData.selectedPremium), -3, -1 },
+        { nameof(UserData.selectedSkin), -1, 0 },
+        { nameof(UserData.selectedTrail), -2, 0 },
+        { nameof(UserData.lastShowedPremiumId), -2, -1 },
+        { nameof(UserData.lastShowedTrailId), -1, 0 },
+        { nameof(UserData.nextLevelShowRate), -5, 1 },
+        { "ServiceData." + nameof(ServiceData.interCount), -4, 0 },
+        { "ServiceData." + nameof(ServiceData.videoCount), int.MinValue, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_value_out_of_range_is_read_as_the_nearest_sound_one_with_one_warning(string name, int stored, int read)
+    {
+        using var host = new HeadlessHost();
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        var key = (string)Properties().Single(row => (string)row[0] == name)[1];
+        PlayerPrefs.SetInt(key, stored);
+        var property = Property(name);
+        for (var i = 0; i < 3; i++) Assert.Equal(read, property.GetValue(null));
+        var warning = Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains($"the stored {key} {stored} is outside", warning.Message);
+    }
+
+    [Fact]
+    public void A_level_stored_below_1_is_played_as_level_1_and_a_win_moves_on_to_level_2()
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetInt(DataKeyname.keyLevel, -5);
+        Assert.Equal("Level_1b", MainController.CurrentCatalogue().SceneOf(UserData.level));
+        UserData.AdvanceLevel();
+        Assert.Equal(2, PlayerPrefs.GetInt(DataKeyname.keyLevel));
     }
 
     [Theory]

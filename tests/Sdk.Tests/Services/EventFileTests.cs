@@ -38,6 +38,26 @@ public class EventFileTests
     }
 
     [Fact]
+    public void A_run_that_finds_an_event_file_over_its_cap_keeps_it_whole_and_starts_a_new_one()
+    {
+        using var host = new HeadlessHost();
+        WallClock.Provider = () => new DateTime(2027, 1, 2, 15, 0, 0, DateTimeKind.Utc);
+        var path = Path.Combine(host.DataPath, AnalyticsService.RelativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var f = File.Create(path))
+        {
+            f.Write("{\"name\":\"old\"}\n"u8);
+            f.SetLength(JsonLinesFile.MaxFileBytes + 1); // sparse: the size without the disk
+        }
+        AnalyticsService.LogEvent("after_cap");
+        host.Quit();
+        var kept = Path.Combine(host.DataPath, "analytics", "service-20270102-150000.jsonl");
+        Assert.Equal(JsonLinesFile.MaxFileBytes + 1, new FileInfo(kept).Length);
+        Assert.Equal(new[] { "after_cap", "session_end" }, JsonLinesFile.ReadAll(path).Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal(64L << 20, JsonLinesFile.MaxFileBytes);
+    }
+
+    [Fact]
     public void Every_line_names_its_install_version_session_and_place_in_it_and_sessions_end_on_pause_and_quit()
     {
         var data = Path.Combine(Path.GetTempPath(), "catwalk-envelope-" + Guid.NewGuid().ToString("N"));

@@ -10,4 +10,24 @@ internal static class StoredValue
         PlayerPrefs.HasKey(key) ? PlayerPrefs.GetInt(key, 0) == 1 : defaultValue;
 
     public static void SetBool(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
+
+    private static readonly HashSet<(string, int)> warned = new();
+
+    static StoredValue() => Runtime.RegisterResetHook(() => { lock (warned) warned.Clear(); });
+
+    /// <summary>
+    /// An integer that only means something within <paramref name="min"/> to <paramref name="max"/>: a stored value
+    /// outside (an edited or damaged file, an older version) is read as the nearest one inside, with one warning
+    /// per key and value, and the store keeps it until the game next writes the key.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        var v = PlayerPrefs.GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        var nearest = Math.Clamp(v, min, max);
+        bool first;
+        lock (warned) first = warned.Add((key, v));
+        if (first) Debug.LogWarning($"[Data] the stored {key} {v} is outside {min} to {max}; it is read as {nearest}");
+        return nearest;
+    }
 }

@@ -13,14 +13,14 @@ public static class UserData
     /// <summary>The length of the built-in level list; progression wraps after it whatever list is in use.</summary>
     public const int LevelCount = 50;
 
-    public static int level { get => PlayerPrefs.GetInt(DataKeyname.keyLevel, 1); set => PlayerPrefs.SetInt(DataKeyname.keyLevel, value); }
-    public static int nextLevelShowRate { get => PlayerPrefs.GetInt(DataKeyname.keyNextLevelShowRate, 5); set => PlayerPrefs.SetInt(DataKeyname.keyNextLevelShowRate, value); }
-    public static int selectedSkin { get => PlayerPrefs.GetInt(DataKeyname.keySelectedSkin, 0); set => PlayerPrefs.SetInt(DataKeyname.keySelectedSkin, value); }
-    public static int selectedPremium { get => PlayerPrefs.GetInt(DataKeyname.keySelectedPremium, -1); set => PlayerPrefs.SetInt(DataKeyname.keySelectedPremium, value); }
-    public static int selectedTrail { get => PlayerPrefs.GetInt(DataKeyname.keySelectedTrail, 0); set => PlayerPrefs.SetInt(DataKeyname.keySelectedTrail, value); }
-    public static int lastShowedPercent { get => PlayerPrefs.GetInt(DataKeyname.keyLastShowedPercent, 0); set => PlayerPrefs.SetInt(DataKeyname.keyLastShowedPercent, value); }
-    public static int lastShowedPremiumId { get => PlayerPrefs.GetInt(DataKeyname.keyLastShowedPremiumId, 0); set => PlayerPrefs.SetInt(DataKeyname.keyLastShowedPremiumId, value); }
-    public static int lastShowedTrailId { get => PlayerPrefs.GetInt(DataKeyname.keyLastShowedTrailId, 0); set => PlayerPrefs.SetInt(DataKeyname.keyLastShowedTrailId, value); }
+    public static int level { get => StoredValue.GetInt(DataKeyname.keyLevel, 1, 1, LevelCount); set => PlayerPrefs.SetInt(DataKeyname.keyLevel, value); }
+    public static int nextLevelShowRate { get => StoredValue.GetInt(DataKeyname.keyNextLevelShowRate, 5, 1, int.MaxValue); set => PlayerPrefs.SetInt(DataKeyname.keyNextLevelShowRate, value); }
+    public static int selectedSkin { get => StoredValue.GetInt(DataKeyname.keySelectedSkin, 0, 0, int.MaxValue); set => PlayerPrefs.SetInt(DataKeyname.keySelectedSkin, value); }
+    public static int selectedPremium { get => StoredValue.GetInt(DataKeyname.keySelectedPremium, -1, -1, int.MaxValue); set => PlayerPrefs.SetInt(DataKeyname.keySelectedPremium, value); }
+    public static int selectedTrail { get => StoredValue.GetInt(DataKeyname.keySelectedTrail, 0, 0, int.MaxValue); set => PlayerPrefs.SetInt(DataKeyname.keySelectedTrail, value); }
+    public static int lastShowedPercent { get => StoredValue.GetInt(DataKeyname.keyLastShowedPercent, 0, 0, 100); set => PlayerPrefs.SetInt(DataKeyname.keyLastShowedPercent, value); }
+    public static int lastShowedPremiumId { get => StoredValue.GetInt(DataKeyname.keyLastShowedPremiumId, 0, -1, int.MaxValue); set => PlayerPrefs.SetInt(DataKeyname.keyLastShowedPremiumId, value); }
+    public static int lastShowedTrailId { get => StoredValue.GetInt(DataKeyname.keyLastShowedTrailId, 0, 0, int.MaxValue); set => PlayerPrefs.SetInt(DataKeyname.keyLastShowedTrailId, value); }
 
     public static bool soundOn
     {
