@@ -28,13 +28,7 @@ public class LevelEndTests
     {
         const string name = "Level_EndTest";
         LevelLoader.SetText(name, "level name=" + name + "\n" + Room + "\n" + lines + "\nsolution\nwait for=1\n");
-        UserData.level = level;
-        ShellKit.InstallServices();
-        ShellKit.RemoteValues(host, new Dictionary<string, string> { ["level_data"] = "{\"LevelData\":{\"dataConfig\":[\"" + name + "\"]}}" });
-        ShellKit.Start();
-        ShellKit.RunToLevel(host);
-        Assert.True(host.RunUntil(() => ManagerUI.instance != null, 60), "the level has no interface");
-        return (ManagerUI.instance!, new UiDriver(host));
+        return StartOn(host, name, level);
     }
 
     public static TheoryData<string, string, float, string> Endings => new()
@@ -157,19 +151,7 @@ public class LevelEndTests
     {
         using var host = new HeadlessHost();
         UserData.lastShowedPercent = 100;
-        UserData.level = won;
-        ShellKit.InstallServices();
-        ShellKit.RemoteValues(host, new Dictionary<string, string>
-        {
-            ["level_data"] = "{\"LevelData\":{\"dataConfig\":[\"Level_1b\"]}}",
-            ["first_level_show_rate"] = first,
-            ["frequency_level_show_rate"] = step,
-        });
-        ShellKit.Start();
-        ShellKit.RunToLevel(host);
-        Assert.True(host.RunUntil(() => ManagerUI.instance != null, 60));
-        var ui = ManagerUI.instance!;
-        var driver = new UiDriver(host);
+        var (ui, driver) = StartOn(host, "Level_1b", won, new Dictionary<string, string> { ["first_level_show_rate"] = first, ["frequency_level_show_rate"] = step });
         StartPlay(host, driver);
         ui.ShowPopupWin();
         ThroughAdvertTo(host, driver, ui.goPopupWin!);

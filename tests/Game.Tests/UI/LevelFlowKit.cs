@@ -17,12 +17,24 @@ public static class LevelFlowKit
     /// <summary>The game from its start scene to the stored level's home overlay.</summary>
     public static (ManagerUI ui, UiDriver driver) StartAt(HeadlessHost host, int level)
     {
-        UserData.level = level;
         // A player who got this far was offered the rating on the way: it is due next at the first fifth level from here.
         if (!PlayerPrefs.HasKey(DataKeyname.keyNextLevelShowRate)) UserData.nextLevelShowRate = (level + 4) / 5 * 5;
+        return StartOn(host, "Level_1b", level);
+    }
+
+    /// <summary>
+    /// The game from its start scene to the home overlay of <paramref name="scene"/>, the only file of the level list
+    /// (so every stored level opens it, whatever its number), with more remote values when given.
+    /// </summary>
+    public static (ManagerUI ui, UiDriver driver) StartOn(HeadlessHost host, string scene, int level, Dictionary<string, string>? remote = null)
+    {
+        UserData.level = level;
         ShellKit.InstallServices();
-        // One level file in the list: every stored level opens it, whatever its number.
-        ShellKit.RemoteValues(host, new Dictionary<string, string> { ["level_data"] = "{\"LevelData\":{\"dataConfig\":[\"Level_1b\"]}}" });
+        var values = new Dictionary<string, string>(remote ?? new Dictionary<string, string>())
+        {
+            ["level_data"] = "{\"LevelData\":{\"dataConfig\":[\"" + scene + "\"]}}",
+        };
+        ShellKit.RemoteValues(host, values);
         ShellKit.Start();
         ShellKit.RunToLevel(host);
         Assert.True(host.RunUntil(() => ManagerUI.instance != null, 60), "the level has no interface");

@@ -20,16 +20,7 @@ public class SkinTests
     private static SkinConfigScriptable Catalogue => SkinConfigScriptable.Current;
 
     /// <summary>The whole game on one level file, from its start scene to the stored level's home overlay.</summary>
-    private static (ManagerUI ui, UiDriver driver) StartOn(HeadlessHost host, string scene, int level = 11)
-    {
-        UserData.level = level;
-        ShellKit.InstallServices();
-        ShellKit.RemoteValues(host, new Dictionary<string, string> { ["level_data"] = "{\"LevelData\":{\"dataConfig\":[\"" + scene + "\"]}}" });
-        ShellKit.Start();
-        ShellKit.RunToLevel(host);
-        Assert.True(host.RunUntil(() => ManagerUI.instance != null, 60), "the level has no interface");
-        return (ManagerUI.instance!, new UiDriver(host));
-    }
+    private static (ManagerUI ui, UiDriver driver) StartOn(HeadlessHost host, string scene, int level = 11) => LevelFlowKit.StartOn(host, scene, level);
 
     private static float MaskHeight(ManagerUI ui) => ui.maskTransformSkin!.localPosition.Y;
 
