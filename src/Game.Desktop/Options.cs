@@ -31,6 +31,7 @@ public sealed class Options
     public bool Autoplay { get; private set; }
     /// <summary>Quit (exit code 0) once this many levels have ended.</summary>
     public int? Levels { get; private set; }
+    public Game.Autoplay.AutopilotPace AutoplayPace { get; private set; } = Game.Autoplay.AutopilotPace.Quick;
     /// <summary>File that gets one line of timings per frame.</summary>
     public string? FrameLog { get; private set; }
 
@@ -64,6 +65,9 @@ public sealed class Options
           --autoplay          An autopilot plays each level from the solution in its file, through the
                               joystick as a player would, and answers the interface between levels (starts
                               the level, closes adverts, goes on to the next level, closes the rating popup).
+          --autoplay-pace P   With --autoplay: quick (the default) keeps to the solutions' timing; human
+                              plays as a person would (each timed move a reaction time late, a softer
+                              stick, screens read before they are tapped).
           --levels N          Quit with exit code 0 once N levels have ended (won or lost).
           --frame-log FILE    Write one line per frame to FILE: frame number, game time, update, draw and
                               present milliseconds, garbage collections so far.
@@ -110,6 +114,17 @@ public sealed class Options
                     case "--no-msaa": o.Msaa = false; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--levels": o.Levels = Count("levels"); break;
+                    case "--autoplay-pace":
+                        {
+                            var v = Value();
+                            o.AutoplayPace = v switch
+                            {
+                                "quick" => Game.Autoplay.AutopilotPace.Quick,
+                                "human" => Game.Autoplay.AutopilotPace.Human,
+                                _ => throw new OptionException($"--autoplay-pace: '{v}' is not quick or human"),
+                            };
+                            break;
+                        }
                     case "--data-dir":
                         {
                             var v = Value();

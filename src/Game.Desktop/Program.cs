@@ -78,7 +78,14 @@ public static class Program
             Application.persistentDataPath = dataDir;
             Rand.SetSeed(options.Seed);
         }
-        else SceneSetup.Install();
+        else
+        {
+            SceneSetup.Install();
+            // A headless run plays faster than real time: the times its events carry follow the game's own clock,
+            // so a simulated session reads like the session it stands for.
+            var startedAt = WallClock.UtcNow;
+            WallClock.Provider = () => startedAt.AddSeconds(Time.unscaledTimeAsDouble);
+        }
         using var fileLog = OpenLog(dataDir, out var logProblem);
         Debug.AddSink(new ConsoleLogSink());
         if (fileLog is not null) Debug.AddSink(fileLog);
@@ -96,7 +103,7 @@ public static class Program
         // A level started by name becomes the stored level, so its caption and the progress after it follow it.
         if (options.Scene is { } named && Array.IndexOf(Game.Shell.Data.LevelData.BuiltIn(), named) is var index and >= 0)
             Game.Shell.Data.UserData.level = index + 1;
-        if (options.Autoplay) Game.Autoplay.Autopilot.Install();
+        if (options.Autoplay) Game.Autoplay.Autopilot.Install().pace = options.AutoplayPace;
         if (options.Levels is { } levels) Game.Autoplay.LevelRunLimit.QuitAfterLevelEnds(levels);
 
         // Ctrl+C in the terminal, a polite kill or the terminal closing (SIGHUP) ends the run as closing the window

@@ -22,6 +22,12 @@ public sealed class Autopilot : IEngineSystem
     public const int FingerId = 4242;
     /// <summary>How long a player looks at a popup before tapping it, in real seconds.</summary>
     public const float LookSeconds = 0.35f;
+    /// <summary>At the human pace: the time a screen is read before it is tapped, in real seconds.</summary>
+    public const float HumanLookSeconds = 1.2f;
+    /// <summary>At the human pace: how late each timed move starts after the solution's moment, in game seconds.</summary>
+    public const float HumanReactionSeconds = 0.2f;
+    /// <summary>At the human pace: how far the stick is pushed, as a share of a full push.</summary>
+    public const float HumanStick = 0.95f;
     /// <summary>How close to a way-point counts as there.</summary>
     public const float Arrive = 0.12f;
     /// <summary>A walk that makes no progress for this long is given up (a wall in the way), in game seconds.</summary>
@@ -38,6 +44,9 @@ public sealed class Autopilot : IEngineSystem
     /// <summary>The plan for a level scene; by default the solution in its file.</summary>
     public Func<string, List<AutopilotStep>?> planFor = DefaultPlan;
 
+    /// <summary>How the plans are played and the screens answered.</summary>
+    public AutopilotPace pace = AutopilotPace.Quick;
+
     public int Order => SystemOrder;
 
     private enum Tap { None, Down, Up }
@@ -53,6 +62,8 @@ public sealed class Autopilot : IEngineSystem
     private float bestAt;
     private object? lookingAt;
     private float lookSince;
+    /// <summary>Game seconds the softer steps of the human pace have lost since the last wait took them back.</summary>
+    private float behind;
 
     /// <summary>Starts the autopilot for this run (once; a second call returns the first).</summary>
     public static Autopilot Install()
@@ -222,6 +233,9 @@ public sealed class Autopilot : IEngineSystem
         var scene = SceneManager.GetActiveScene().name;
         plan = planFor(scene) ?? new List<AutopilotStep>();
         if (plan.Count == 0) Debug.LogWarning("[Autopilot] " + scene + " has no plan: the cat stays where it is");
+        // A person's first move comes a moment after the press that starts the level.
+        else if (pace == AutopilotPace.Human) plan = AutopilotPlan.Shifted(plan, 0, HumanReactionSeconds);
+        behind = 0f;
         step = 0;
         stepStarted = false;
         lookingAt = null;
@@ -244,14 +258,26 @@ public sealed class Autopilot : IEngineSystem
             bestAt = Time.time;
         }
         var elapsed = Time.time - stepStart;
+        var human = pace == AutopilotPace.Human;
+        var push = human ? HumanStick : 1f;
         switch (s.Kind)
         {
             case AutopilotStepKind.Move:
-                if (elapsed >= s.Seconds) { Next(); Steer(); return; }
-                Stick(s.Dir);
+                // Held a little softer for longer, so it covers about the same ground.
+                var hold = s.Seconds / push;
+                if (elapsed >= hold) { behind += hold - s.Seconds; Next(); Steer(); return; }
+                Stick(s.Dir * push);
                 break;
             case AutopilotStepKind.Wait:
-                if (elapsed >= s.Seconds) { Next(); Steer(); return; }
+                // The first wait of a level holds the reaction before the first move; later ones take back lost time.
+                var wait = human && step > 0 ? MathF.Max(0f, s.Seconds - behind) : s.Seconds;
+                if (elapsed >= wait)
+                {
+                    if (human && step > 0) behind -= s.Seconds - wait;
+                    Next();
+                    Steer();
+                    return;
+                }
                 Stick(Vector2.Zero);
                 break;
             case AutopilotStepKind.Go:
@@ -260,7 +286,8 @@ public sealed class Autopilot : IEngineSystem
                 var p = cat.transform.position;
                 var to = s.Target - new Vector2(p.X, p.Z);
                 var d = to.Length();
-                if (d <= Arrive) { Next(); Steer(); return; }
+                // At a softer push the walk takes about 1 / push as long; the difference is time lost.
+                if (d <= Arrive) { behind += elapsed * (1f - push); Next(); Steer(); return; }
                 if (d < bestDistance - 0.01f) { bestDistance = d; bestAt = Time.time; }
                 else if (Time.time - bestAt > StuckSeconds)
                 {
@@ -269,7 +296,7 @@ public sealed class Autopilot : IEngineSystem
                     return;
                 }
                 // Full stick until close, then ease in so the cat stops on the point.
-                Stick(to / d * MathF.Min(1f, 0.35f + d));
+                Stick(to / d * MathF.Min(1f, 0.35f + d) * push);
                 break;
         }
     }
@@ -303,7 +330,7 @@ public sealed class Autopilot : IEngineSystem
             lookSince = Time.unscaledTime;
             return false;
         }
-        if (Time.unscaledTime - lookSince < LookSeconds) return false;
+        if (Time.unscaledTime - lookSince < (pace == AutopilotPace.Human ? HumanLookSeconds : LookSeconds)) return false;
         lookingAt = null;
         return true;
     }

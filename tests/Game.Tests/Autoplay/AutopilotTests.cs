@@ -27,7 +27,7 @@ public class AutopilotTests
         Assert.Contains("level_start", ShellKit.Names());
 
         // An advert must be due when the level ends, so the autopilot has one to close.
-        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60));
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150));
         var sawAdvert = false;
         var sawRating = false;
         ui.ShowPopupWin();
@@ -67,6 +67,41 @@ public class AutopilotTests
 
         var waiting = new List<AutopilotStep> { AutopilotStep.Wait(1f), AutopilotStep.Go(Vector2.One) };
         Assert.Equal(new[] { 0.8f }, Waits(AutopilotPlan.Shifted(waiting, 0, -0.2f)));
+    }
+
+    [Theory]
+    [InlineData(AutopilotPace.Quick, 0f, 1f)]
+    [InlineData(AutopilotPace.Human, Autopilot.HumanReactionSeconds, Autopilot.HumanStick)]
+    public void At_a_persons_pace_each_timed_move_comes_a_reaction_late_without_the_lateness_piling_up(AutopilotPace pace, float late, float push)
+    {
+        using var host = new HeadlessHost();
+        GameInstaller.Install();
+        LevelLoader.SetText("Paced", "level name=Paced\narea size=11,19\nwalls outer\ncat at=0,-8\ngoal at=0,8\nsolution\nwait for=1\n");
+        var pilot = Autopilot.Install();
+        pilot.pace = pace;
+        pilot.planFor = _ => new List<AutopilotStep>
+        {
+            AutopilotStep.Wait(0.5f), AutopilotStep.Move(new Vector2(0, 0.5f), 3f), AutopilotStep.Wait(2f), AutopilotStep.Move(new Vector2(0.6f, 0), 1f),
+        };
+        host.LoadSceneNow("Paced");
+        var started = -1f;
+        var moves = new List<(float at, float push)>();
+        var held = false;
+        host.RunUntil(() =>
+        {
+            if (started < 0 && ManagerUI.instance is { IsHomeOverlayActive: false }) started = Time.time;
+            var stick = Input.virtualStick.Length();
+            if (started >= 0 && stick > 0 && !held) moves.Add((Time.time - started, stick));
+            held = stick > 0;
+            return started >= 0 && Time.time - started > 8f;
+        }, 60 * 20);
+        Assert.Equal(2, moves.Count);
+        // Written: the moves start 0.5 s and 5.5 s into play (the stick shows a frame or two after it is set). At
+        // the softer push the hold lasts 0.16 s longer, which the wait after it takes back.
+        Assert.Equal(0.5f + late, moves[0].at, 0.08f);
+        Assert.Equal(5.5f + late, moves[1].at, 0.08f);
+        Assert.Equal(0.5f * push, moves[0].push, 0.01f);
+        Assert.Equal(0.6f * push, moves[1].push, 0.01f);
     }
 
     private static float[] Waits(IEnumerable<AutopilotStep> plan) =>

@@ -46,7 +46,7 @@ public class LevelEndTests
         using var host = new HeadlessHost();
         UserData.lastShowedPercent = 100;
         var (ui, driver) = StartOnLines(host, lines);
-        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
         StartPlay(host, driver);
         var cat = CatMovement.instance!;
         cat.transform.position = new System.Numerics.Vector3(0, cat.transform.position.Y, z);

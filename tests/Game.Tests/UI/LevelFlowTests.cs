@@ -64,7 +64,7 @@ public class LevelFlowTests
         var (ui, driver) = StartAt(host, 5);
         StartPlay(host, driver);
         host.RunFor(6f);
-        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
 
         ui.ShowPopupWin();
         Assert.Equal(6, UserData.level);
@@ -134,7 +134,7 @@ public class LevelFlowTests
         var (ui, driver) = StartAt(host, 4);
         StartPlay(host, driver);
         // Adverts are paced from the start of the run: play on until one is due.
-        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
         var before = Progress();
 
         ui.ShowPopupLose();
@@ -221,7 +221,7 @@ public class LevelFlowTests
         Assert.Equal("popup_settings", ShellKit.Events().Single(e => e.Name == "rate_notNow").Text("rate_position"));
 
         // Escape closes the settings popup through its closing advert, and the level is still waiting.
-        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
         driver.PressKey(KeyCode.Escape);
         Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no advert in front of the closing settings");
         Assert.Equal("Close_Setting", Advertisements.Instance.positionShowInterstitial);

@@ -296,7 +296,7 @@ public class SkinTests
         driver.Click("Tabskin");
         second.OnClick();
         Assert.Equal(0, UserData.selectedSkin);
-        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 60), "no interstitial came due");
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
         driver.Click("ButtonClose");
         Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no advert in front of the closing shop");
         Assert.Equal("Close_Shop", MainController.Instance!.screeenInter);
