@@ -47,6 +47,18 @@ public sealed class Autopilot : IEngineSystem
     /// <summary>How the plans are played and the screens answered.</summary>
     public AutopilotPace pace = AutopilotPace.Quick;
 
+    /// <summary>
+    /// What the hand makes of the stick the plan asks for while the cat walks (a simulated player's wobble); null
+    /// holds it exactly. Called once a frame with the plan's stick value.
+    /// </summary>
+    public Func<Vector2, Vector2>? steering;
+
+    /// <summary>
+    /// Game seconds after the plan has run out with the level still going, after which the back button is tapped
+    /// to play the level again, as a player who missed the way does; never by default.
+    /// </summary>
+    public float restartAfter = float.PositiveInfinity;
+
     public int Order => SystemOrder;
 
     private enum Tap { None, Down, Up }
@@ -247,6 +259,12 @@ public sealed class Autopilot : IEngineSystem
         if (step >= plan.Count)
         {
             Stick(Vector2.Zero);
+            if (!stepStarted) { stepStarted = true; stepStart = Time.time; }
+            if (Time.time - stepStart >= restartAfter && playing?.btnBack is { activeInHierarchy: true } back && Looked(back))
+            {
+                stepStarted = false;
+                TapOn(back);
+            }
             return;
         }
         var s = plan[step];
@@ -266,7 +284,7 @@ public sealed class Autopilot : IEngineSystem
                 // Held a little softer for longer, so it covers about the same ground.
                 var hold = s.Seconds / push;
                 if (elapsed >= hold) { behind += hold - s.Seconds; Next(); Steer(); return; }
-                Stick(s.Dir * push);
+                Walk(s.Dir * push);
                 break;
             case AutopilotStepKind.Wait:
                 // The first wait of a level holds the reaction before the first move; later ones take back lost time.
@@ -296,7 +314,7 @@ public sealed class Autopilot : IEngineSystem
                     return;
                 }
                 // Full stick until close, then ease in so the cat stops on the point.
-                Stick(to / d * MathF.Min(1f, 0.35f + d) * push);
+                Walk(to / d * MathF.Min(1f, 0.35f + d) * push);
                 break;
         }
     }
@@ -349,6 +367,8 @@ public sealed class Autopilot : IEngineSystem
     }
 
     private static void Stick(Vector2 value) => InputBackend.SetVirtualStick(value);
+
+    private void Walk(Vector2 value) => Stick(steering is null ? value : steering(value));
 
     private static GameObject? FindChild(Transform t, string name)
     {

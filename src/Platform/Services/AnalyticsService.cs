@@ -8,7 +8,8 @@ namespace Platform.Services;
 /// line carries an envelope (its time, the analytics session, the install, the app's version and its sequence
 /// number within the session; on level events the level's scene name as "map") beside the event's name and its
 /// typed parameters in order. A session ends on pause and on quit with a line named "session_end" marked
-/// "meta": it is not an event, and the next event opens a new session.
+/// "meta": it is not an event, and the next event opens a new session. A remote fetch writes a "remote_fetch"
+/// meta line with its outcome.
 /// </summary>
 public static class AnalyticsService
 {
@@ -63,18 +64,27 @@ public static class AnalyticsService
     }
 
     /// <summary>
+    /// Writes a line about the service itself rather than the player (a remote fetch and its outcome), marked
+    /// "meta" so that readers of events skip it; its fields are texts beside the envelope.
+    /// </summary>
+    public static void LogMeta(string name, params (string key, string value)[] fields)
+    {
+        file.Append(json =>
+        {
+            Envelope(json, name);
+            json.WriteBoolean("meta", true);
+            foreach (var (key, value) in fields) json.WriteString(key, value);
+        });
+    }
+
+    /// <summary>
     /// Closes the analytics session with its "session_end" line ("pause" or "quit"); a session that wrote nothing
     /// yet, or has ended already, writes nothing.
     /// </summary>
     public static void EndSession(string reason)
     {
         if (sessionId is null) return;
-        file.Append(json =>
-        {
-            Envelope(json, SessionEndName);
-            json.WriteBoolean("meta", true);
-            json.WriteString("reason", reason);
-        });
+        LogMeta(SessionEndName, ("reason", reason));
         sessionId = null;
         seq = 0;
     }

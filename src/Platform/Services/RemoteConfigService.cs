@@ -13,6 +13,8 @@ public sealed class RemoteConfigService
 {
     /// <summary>Environment variable read when <see cref="Source"/> is not set.</summary>
     public const string SourceVariable = "CATWALK_REMOTE_CONFIG";
+    /// <summary>Name of the meta line each fetch writes beside the analytics events, with its outcome.</summary>
+    public const string FetchMetaName = "remote_fetch";
     /// <summary>Largest source read, file or answer: remote values are a few kilobytes, and a source that never ends must not fill memory.</summary>
     public const int MaxSourceBytes = 1 << 20;
     /// <summary>
@@ -91,6 +93,7 @@ public sealed class RemoteConfigService
         if (fetched is not null && Info.FetchTime != default && cacheExpiration > TimeSpan.Zero && now - Info.FetchTime < cacheExpiration)
         {
             Info.LastFetchStatus = LastFetchStatus.Success;
+            AnalyticsService.LogMeta(FetchMetaName, ("outcome", "cached"));
             task.Complete();
             return task;
         }
@@ -209,6 +212,7 @@ public sealed class RemoteConfigService
         Info.LastFetchStatus = LastFetchStatus.Success;
         Info.LastFetchMessage = $"{values.Count} values from {origin}{took}";
         Debug.Log($"[RemoteConfig] fetched {Info.LastFetchMessage}");
+        AnalyticsService.LogMeta(FetchMetaName, ("outcome", "success"), ("values", values.Count.ToString(CultureInfo.InvariantCulture)));
         task.Complete();
     }
 
@@ -220,6 +224,8 @@ public sealed class RemoteConfigService
         Info.LastFetchFailureReason = reason;
         Info.LastFetchMessage = message;
         if (warn) Debug.LogWarning("[RemoteConfig] remote values not used: " + LogText.Escape(message) + "; the defaults apply");
+        // The reason's kind only: a message can carry a path or an address.
+        AnalyticsService.LogMeta(FetchMetaName, ("outcome", "failure"), ("reason", reason.ToString()));
         task.Fail(new FetchFailedException(reason, message));
     }
 

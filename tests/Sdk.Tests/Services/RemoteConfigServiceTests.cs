@@ -52,6 +52,31 @@ public class RemoteConfigServiceTests
     }
 
     [Fact]
+    public void Each_fetch_leaves_a_meta_line_with_its_outcome_beside_the_events()
+    {
+        using var host = new HeadlessHost();
+        var service = RemoteConfigService.DefaultInstance;
+        var path = Path.Combine(host.DataPath, "values.json");
+        File.WriteAllText(path, "{\"a\": 5, \"b\": 6}");
+        RemoteConfigService.Source = null;
+        var inherited = Environment.GetEnvironmentVariable(RemoteConfigService.SourceVariable);
+        Environment.SetEnvironmentVariable(RemoteConfigService.SourceVariable, null);
+        service.FetchAsync(TimeSpan.Zero);
+        Environment.SetEnvironmentVariable(RemoteConfigService.SourceVariable, inherited);
+        RemoteConfigService.Source = path;
+        var fresh = service.FetchAsync(TimeSpan.Zero);
+        Assert.True(host.RunUntil(() => fresh.IsCompleted, 60));
+        var cached = service.FetchAsync(TimeSpan.FromHours(1));
+        Assert.True(host.RunUntil(() => cached.IsCompleted, 60));
+        AnalyticsService.Flush();
+        var lines = ServiceRecords.Lines(AnalyticsService.FilePath).Where(e => e.GetProperty("name").GetString() == RemoteConfigService.FetchMetaName).ToList();
+        Assert.All(lines, e => Assert.True(e.GetProperty("meta").GetBoolean()));
+        Assert.Equal(new[] { "failure Error", "success 2", "cached " },
+            lines.Select(e => e.GetProperty("outcome").GetString() + " " + (e.TryGetProperty("reason", out var r) ? r.GetString() : e.TryGetProperty("values", out var v) ? v.GetString() : "")));
+        Assert.Empty(ServiceRecords.Names(AnalyticsService.FilePath));
+    }
+
+    [Fact]
     public void Completions_reach_the_main_thread_at_the_next_frame()
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Playtest;
+
+/// <summary>
+/// The players spread over worker processes, one per core: the engine keeps its state process-wide, so one
+/// process plays one player at a time. A worker plays the players whose number leaves its index modulo the number
+/// of workers and writes one line per level result on its standard output.
+/// </summary>
+public static class Workers
+{
+    private const string ResultTag = "@result ";
+
+    public static int RunWorker(PlaytestOptions o, int index, int count)
+    {
+        for (var p = index; p < o.Players; p += count)
+        {
+            var skill = o.Model.Draw(o.Seed, p);
+            var dir = o.Folders
+                ? Path.Combine(Path.GetFullPath(o.Out), "players", $"p{p:D4}")
+                : Path.Combine(Path.GetTempPath(), $"catwalk-playtest-{Environment.ProcessId}-{p}");
+            if (Directory.Exists(dir)) Directory.Delete(dir, true); // a player starts from a new install
+            Directory.CreateDirectory(dir);
+            try
+            {
+                foreach (var r in new SimulatedPlayer(skill, o.Model, o.First, o.Last, o.Seed).Play(dir, o.RemoteConfig, o.Folders))
+                    Console.Out.WriteLine(ResultTag + JsonSerializer.Serialize(r));
+                Console.Out.Flush();
+            }
+            finally
+            {
+                if (!o.Folders) try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Starts the workers and gathers their results; null when one failed.</summary>
+    public static List<LevelResult>? RunAll(PlaytestOptions o, int jobs, string outDir)
+    {
+        var results = new List<LevelResult>();
+        var players = new HashSet<int>();
+        var failed = false;
+        var procs = new List<Process>();
+        var log = Path.Combine(outDir, "workers.log");
+        using var logWriter = new StreamWriter(log, false, Encoding.UTF8);
+        var gate = new object();
+        for (var w = 0; w < jobs; w++)
+        {
+            var start = SelfCommand();
+            foreach (var a in WorkerArgs(o, w, jobs)) start.ArgumentList.Add(a);
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            start.UseShellExecute = false;
+            var p = new Process { StartInfo = start };
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null) return;
+                lock (gate)
+                {
+                    if (e.Data.StartsWith(ResultTag, StringComparison.Ordinal)
+                        && JsonSerializer.Deserialize<LevelResult>(e.Data[ResultTag.Length..]) is { } r)
+                    {
+                        results.Add(r);
+                        if (players.Add(r.Player) && players.Count % 10 == 0) Console.Error.WriteLine($"Playtest: {players.Count} of {o.Players} players under way or done");
+                    }
+                    else logWriter.WriteLine(e.Data);
+                }
+            };
+            p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) logWriter.WriteLine(e.Data); };
+            p.Start();
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            procs.Add(p);
+        }
+        foreach (var p in procs)
+        {
+            p.WaitForExit();
+            if (p.ExitCode != 0) { failed = true; Console.Error.WriteLine($"Playtest: a worker failed (exit {p.ExitCode}); see {log}"); }
+            p.Dispose();
+        }
+        return failed ? null : results;
+    }
+
+    public static string PlayersCsv(PlaytestOptions o, IEnumerable<LevelResult> results)
+    {
+        var byPlayer = results.GroupBy(r => r.Player).ToDictionary(g => g.Key, g => g.ToList());
+        var sb = new StringBuilder("player,reaction,timing_error,steering_degrees,learning,levels_won,gave_up_at\n");
+        for (var p = 0; p < o.Players; p++)
+        {
+            var s = o.Model.Draw(o.Seed, p);
+            var list = byPlayer.GetValueOrDefault(p) ?? new List<LevelResult>();
+            var quit = list.FirstOrDefault(r => r.Quit)?.Level.ToString(CultureInfo.InvariantCulture) ?? "";
+            sb.Append(string.Create(CultureInfo.InvariantCulture,
+                $"{p},{s.Reaction:0.000},{s.TimingError:0.000},{s.SteeringDegrees:0.0},{s.Learning:0.000},{list.Count(r => r.Won)},{quit}\n"));
+        }
+        return sb.ToString();
+    }
+
+    private static IEnumerable<string> WorkerArgs(PlaytestOptions o, int index, int count)
+    {
+        var m = o.Model;
+        var list = new List<string>
+        {
+            "--worker", $"{index}/{count}", "--players", o.Players.ToString(CultureInfo.InvariantCulture),
+            "--seed", o.Seed.ToString(CultureInfo.InvariantCulture), "--levels", $"{o.First}-{o.Last}", "--out", Path.GetFullPath(o.Out),
+            "--reaction", m.Reaction.ToString(), "--timing-error", m.TimingError.ToString(), "--steering", m.Steering.ToString(),
+            "--learning", m.Learning.ToString(), "--give-up", m.GiveUp.ToString(CultureInfo.InvariantCulture),
+            "--session-minutes", m.SessionMinutes.ToString(CultureInfo.InvariantCulture),
+        };
+        if (o.Folders) list.Add("--folders");
+        if (o.RemoteConfig is not null) { list.Add("--remote-config"); list.Add(o.RemoteConfig); }
+        return list;
+    }
+
+    // The same program again: its own executable, or the runtime with its assembly when started as "dotnet Playtest.dll".
+    private static ProcessStartInfo SelfCommand()
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(exe);
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(Workers).Assembly.Location);
+        return start;
+    }
+}
