@@ -1,0 +1,119 @@
+using Engine;
+using Game.Autoplay;
+using Playtest;
+
+namespace Tools.Tests;
+
+/// <summary>The simulated players' skill model, the per-level figures, and a player playing the real game.</summary>
+[Collection("Engine")]
+public class PlaytestTests
+{
+    private static readonly List<AutopilotStep> Solution = new()
+    {
+        AutopilotStep.Wait(2.6f), AutopilotStep.Go(new(0, 1)), AutopilotStep.Wait(1f), AutopilotStep.Go(new(0, 5)), AutopilotStep.Wait(0.2f), AutopilotStep.Go(new(0, 7)),
+    };
+
+    [Theory]
+    // attempt, learning, expected waits: each timed move starts a reaction late (0.3 s), the wait after absorbing the lateness before
+    [InlineData(1, 0.0, new[] { 2.9f, 1f, 0.2f })]
+    [InlineData(2, 0.5, new[] { 2.75f, 1f, 0.2f })]
+    // practice never takes away more than its floor
+    [InlineData(9, 0.5, new[] { 2.69f, 1f, 0.2f })]
+    public void A_timed_move_starts_a_reaction_late_and_practice_shortens_it(int attempt, double learning, float[] waits)
+    {
+        var skill = new PlayerSkill(0, 0.3, 0, 0, learning);
+        var plan = skill.Plan(Solution, attempt, new Random(1));
+        Assert.Equal(Solution.Select(s => s.Kind), plan.Select(s => s.Kind));
+        Assert.Equal(waits, plan.Where(s => s.Kind == AutopilotStepKind.Wait).Select(s => MathF.Round(s.Seconds, 3)));
+    }
+
+    [Fact]
+    public void Timing_errors_fall_either_side_and_a_wait_never_goes_below_nothing()
+    {
+        var skill = new PlayerSkill(0, 0, 0.5, 0, 0);
+        var r = new Random(3);
+        var firsts = Enumerable.Range(0, 400).Select(_ => skill.Plan(Solution, 1, r)).ToList();
+        Assert.Contains(firsts, p => p[0].Seconds < 2.6f);
+        Assert.Contains(firsts, p => p[0].Seconds > 2.6f);
+        Assert.All(firsts, p => Assert.All(p, s => Assert.True(s.Seconds >= 0)));
+        Assert.InRange(firsts.Average(p => p[0].Seconds), 2.5, 2.7);
+    }
+
+    [Fact]
+    public void Skills_are_drawn_within_their_ranges_and_a_player_is_the_same_in_any_worker()
+    {
+        var model = new SkillModel();
+        var all = Enumerable.Range(0, 300).Select(p => model.Draw(7, p)).ToList();
+        Assert.All(all, s => Assert.InRange(s.Reaction, model.Reaction.Min, model.Reaction.Max));
+        Assert.InRange(all.Average(s => s.Reaction), 0.25, 0.29);
+        Assert.Equal(all[42], model.Draw(7, 42));
+        Assert.NotEqual(all[42], model.Draw(8, 42));
+    }
+
+    [Fact]
+    public void The_table_gives_first_try_wins_attempts_give_ups_and_the_median_time_to_win_per_level()
+    {
+        LevelResult R(int player, int level, int attempts, bool won, double seconds, string map = "Level_1b") =>
+            new() { Player = player, Level = level, Map = map, Attempts = attempts, Won = won, Quit = !won, Seconds = seconds };
+        var rows = LevelTable.Rows(new[]
+        {
+            R(0, 1, 1, true, 10), R(1, 1, 2, true, 30), R(2, 1, 1, true, 20), R(3, 1, 5, false, 50),
+            R(0, 2, 3, true, 12, "Level_2b"), R(1, 2, 1, true, 8, "Level_2b"), R(2, 2, 1, true, 4, "Level_9"),
+        });
+        Assert.Equal(
+            "level,map,players,first_try_win_rate,mean_attempts,quit_rate,median_seconds_to_win\n" +
+            "1,Level_1b,4,0.500,2.25,0.250,20.0\n" +
+            "2,Level_2b,3,0.667,1.67,0.000,8.0\n",
+            LevelTable.Csv(rows));
+        Assert.Equal(0.75, rows[0].WinRate);
+        Assert.Equal(15, LevelTable.Median(new[] { 20.0, 10.0 }));
+        Assert.Null(LevelTable.Median(Array.Empty<double>()));
+    }
+
+    [Theory]
+    [InlineData("--players 0", "--players")]
+    [InlineData("--levels 5-2", "--levels")]
+    [InlineData("--reaction 0.27", "--reaction")]
+    [InlineData("--reaction 2,0.1", "--reaction")]
+    [InlineData("--timing-error 0.1,-1", "--timing-error")]
+    [InlineData("--session-minutes 0", "--session-minutes")]
+    [InlineData("--jobs", "--jobs")]
+    [InlineData("--colour blue", "--colour")]
+    public void A_bad_option_is_refused_naming_it(string line, string named)
+    {
+        Assert.Null(PlaytestOptions.Parse(line.Split(' '), out var error));
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void A_steady_player_wins_the_first_levels_at_once_and_the_data_folder_holds_the_game_s_records()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "catwalk-playtest-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var results = new SimulatedPlayer(new PlayerSkill(0, 0, 0, 0, 0), new SkillModel(), 1, 2, 1).Play(dir, null);
+            Assert.Equal(new[] { (1, "Level_1b", 1, true), (2, "Level_2b", 1, true) }, results.Select(r => (r.Level, r.Map, r.Attempts, r.Won)));
+            Assert.All(results, r => Assert.InRange(r.Seconds, 1, 60));
+            var lines = File.ReadAllLines(Path.Combine(dir, "analytics", "service.jsonl"));
+            Assert.Equal(2, lines.Count(l => l.Contains("\"name\":\"level_end\"") && l.Contains("\"string\":\"win\"")));
+            Assert.Contains(lines, l => l.Contains("\"name\":\"level_start\",\"map\":\"Level_2b\""));
+            Assert.Contains("\"name\":\"session_end\"", lines[^1]);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void A_player_who_fails_a_level_too_often_gives_up_there_and_plays_no_further()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "catwalk-playtest-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // No patience for the officer on level 3: every wait is cut to nothing.
+            var hasty = new PlayerSkill(0, -30, 0, 0, 0);
+            var results = new SimulatedPlayer(hasty, new SkillModel { GiveUp = 2 }, 3, 5, 1).Play(dir, null);
+            var only = Assert.Single(results);
+            Assert.Equal((3, 2, false, true), (only.Level, only.Attempts, only.Won, only.Quit));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
