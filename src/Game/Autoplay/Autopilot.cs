@@ -27,7 +27,7 @@ public sealed class Autopilot : IEngineSystem
     /// <summary>At the human pace: how late each timed move starts after the solution's moment, in game seconds.</summary>
     public const float HumanReactionSeconds = 0.2f;
     /// <summary>At the human pace: how far the stick is pushed, as a share of a full push.</summary>
-    public const float HumanStick = 0.95f;
+    public const float HumanStick = 0.97f;
     /// <summary>How close to a way-point counts as there.</summary>
     public const float Arrive = 0.12f;
     /// <summary>A walk that makes no progress for this long is given up (a wall in the way), in game seconds.</summary>
