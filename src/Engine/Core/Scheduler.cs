@@ -2,14 +2,23 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>Timers and coroutines of all components, advanced by the loop in the timer phase.</summary>
+/// <summary>
+/// Timers and coroutines of all components, advanced by the loop in the timer phase. Due times are kept in double
+/// precision and a due time within <see cref="Epsilon"/> of the frame's time counts as reached, so a wait that adds
+/// up frame steps exactly is not put off a whole frame by rounding. Repeating waits keep their schedule: a repeating
+/// timer, and a coroutine that waits again straight after a timed wait, fall due one interval after the last due
+/// time rather than after the late frame that noticed it, so they do not drift.
+/// </summary>
 internal sealed class Scheduler
 {
+    /// <summary>Slack, in seconds, within which a due time counts as reached.</summary>
+    public const double Epsilon = 1e-4;
+
     private sealed class Timer
     {
         public Component owner = null!;
         public Action method = null!;
-        public float due;
+        public double due;
         public float period; // < 0: once
         public bool cancelled;
     }
@@ -22,7 +31,7 @@ internal sealed class Scheduler
     public int CoroutineCount => running.Count;
 
     public void AddTimer(Component owner, Action method, float delay, float period) =>
-        timers.Add(new Timer { owner = owner, method = method, due = Time.time + MathF.Max(0f, delay), period = period });
+        timers.Add(new Timer { owner = owner, method = method, due = Time.timeAsDouble + MathF.Max(0f, delay), period = period });
 
     public void CancelTimers(Component owner, Action? method)
     {
@@ -42,19 +51,19 @@ internal sealed class Scheduler
     /// <summary>Fires due timers. A timer of an inactive object waits until the object is active again.</summary>
     public void RunTimers()
     {
-        var now = Time.time;
+        var now = Time.timeAsDouble;
         var count = timers.Count; // timers added while firing wait for the next frame
         for (var i = 0; i < count; i++)
         {
             var t = timers[i];
-            if (t.cancelled || t.due > now) continue;
+            if (t.cancelled || t.due > now + Epsilon) continue;
             if (t.owner.IsDestroyed) { t.cancelled = true; continue; }
             if (!t.owner.gameObject.activeInHierarchy) continue;
             if (t.period < 0) t.cancelled = true;
             else t.due += t.period;
             t.owner.Guard(t.method);
             // A repeating timer never fires more than once a frame, even after a long hitch.
-            if (!t.cancelled && t.due <= now) t.due = now + t.period;
+            if (!t.cancelled && t.due <= now + Epsilon) t.due = now + t.period;
         }
         timers.RemoveAll(t => t.cancelled);
     }
@@ -116,9 +125,9 @@ internal sealed class Scheduler
                 try { return cy.keepWaiting; }
                 catch (Exception e) { Debug.LogException(e); return false; }
             case WaitForSeconds:
-                return Time.time < c.resumeAt;
+                return Time.timeAsDouble + Epsilon < c.resumeAt;
             case WaitForSecondsRealtime:
-                return Time.unscaledTime < c.resumeAt;
+                return Time.unscaledTimeAsDouble + Epsilon < c.resumeAt;
             case AsyncOperation op: return !op.isDone;
             default: return c.yieldFrame >= Time.frameCount; // next frame, or an unknown value
 
@@ -128,6 +137,9 @@ internal sealed class Scheduler
     /// <summary>Runs the coroutine until its next wait; nested enumerators run inline.</summary>
     private static void Advance(Coroutine c)
     {
+        // A timed wait that ends here hands its due time on to a timed wait of the same clock that follows at once.
+        var scaledDue = c.waitingOn is WaitForSeconds ? c.resumeAt : double.NaN;
+        var realDue = c.waitingOn is WaitForSecondsRealtime ? c.resumeAt : double.NaN;
         c.waitingOn = null;
         c.yieldFrame = Time.frameCount;
         while (!c.isDone)
@@ -154,9 +166,9 @@ internal sealed class Scheduler
                 case IEnumerator nested:
                     c.stack.Push(nested); continue;
                 case WaitForSeconds w:
-                    c.waitingOn = w; c.resumeAt = Time.time + w.seconds; return;
+                    c.waitingOn = w; c.resumeAt = NextDue(scaledDue, Time.timeAsDouble, w.seconds); return;
                 case WaitForSecondsRealtime wr:
-                    c.waitingOn = wr; c.resumeAt = Time.unscaledTime + wr.seconds; return;
+                    c.waitingOn = wr; c.resumeAt = NextDue(realDue, Time.unscaledTimeAsDouble, wr.seconds); return;
                 case CustomYieldInstruction cy:
                     bool wait;
                     try { wait = cy.keepWaiting; } catch (Exception e) { Debug.LogException(e); wait = false; }
@@ -172,6 +184,16 @@ internal sealed class Scheduler
                     c.waitingOn = y; return; // end of frame, fixed update, or unknown: treat as next frame
             }
         }
+    }
+
+    /// <summary>
+    /// One interval after the wait that just ended, when there was one and that is still ahead; otherwise (a first
+    /// wait, or a frame longer than the interval) one interval from now, so a wait never fires twice in a frame.
+    /// </summary>
+    private static double NextDue(double previousDue, double now, float seconds)
+    {
+        var next = previousDue + seconds;
+        return double.IsNaN(next) || next <= now + Epsilon ? now + seconds : next;
     }
 
     private static readonly object NextFrame = new();

@@ -49,7 +49,7 @@ public sealed class Coroutine : YieldInstruction
     internal readonly Component owner;
     internal readonly Stack<System.Collections.IEnumerator> stack = new();
     internal object? waitingOn;
-    internal float resumeAt;
+    internal double resumeAt;
     internal int yieldFrame;
     public bool isDone { get; internal set; }
     internal Coroutine(Component owner, System.Collections.IEnumerator root) { this.owner = owner; stack.Push(root); }

@@ -23,9 +23,10 @@ public sealed class ClockTests
         Time.timeScale = 1f;
         host.RunFor(1.05f);                    // game time now ~1.15 s
         Assert.Single(once);
-        Assert.InRange(once[0], 0.5f, 0.52f);
+        // A frame that lands on the due time up to rounding counts as reaching it.
+        Assert.InRange(once[0], 0.5f - 1e-4f, 0.52f);
         Assert.Equal(4, rep.Count);            // 0.2, 0.5, 0.8, 1.1
-        Assert.InRange(rep[0], 0.2f, 0.22f);
+        Assert.InRange(rep[0], 0.2f - 1e-4f, 0.22f);
         Assert.InRange(rep[1] - rep[0], 0.29f, 0.31f);
 
         c.CancelInvoke();

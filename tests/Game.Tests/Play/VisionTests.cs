@@ -217,4 +217,27 @@ public class VisionTests
         f.host.RunFor(0.5f);
         Assert.Equal(0, calls);
     }
+
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.02f)]
+    [InlineData(0.05f)]
+    [InlineData(1f / 60f)]
+    public void The_cone_keeps_its_rhythm_of_ten_checks_a_second_whatever_the_frame_time(float frame)
+    {
+        using var f = new Fixture(useGrid: false);
+        f.host.FrameTime = frame;
+        var started = Time.timeAsDouble;
+        var times = new List<double>();
+        f.fov.actionFindTarget = () => times.Add(Time.timeAsDouble - started);
+        f.host.RunFor(3.0f);
+        // Due every 0.1 s from the cone's start, each run in the first frame at or past its due time: never a frame
+        // early, never a whole frame late, so the checks stay 0.1 s apart on average and none is lost.
+        Assert.InRange(times.Count, 29, 30);
+        for (var k = 1; k < times.Count; k++)
+        {
+            var offset = times[k] - times[0] - k * 0.1;
+            Assert.True(Math.Abs(offset) < frame - 1e-4, $"check {k + 1} at {times[k]:0.####} s, {offset:0.####} s off the rhythm of the first at {times[0]:0.####} s");
+        }
+    }
 }
