@@ -34,17 +34,91 @@ internal sealed class Fonts : IDisposable
     public bool IsTrueType { get; }
     private readonly bool ownsBold, ownsRegular;
 
+    private const int Size = 64;
+    private const int Padding = 4;
+    private static readonly int[] Codepoints = Enumerable.Range(0x20, 0xFF - 0x20 + 1).ToArray();
+
+    /// <summary>A font read and rasterised into its atlas picture, waiting for its texture.</summary>
+    private sealed unsafe class Rasterised
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Raylib_cs.Image atlas;
+    }
+
+    private static Task<(Rasterised? bold, Rasterised? regular)>? preparing;
+
+    /// <summary>
+    /// Starts reading and rasterising the fonts on a worker thread, so that work overlaps the opening of the
+    /// window; the constructor waits for it and makes the textures. Safe to call more than once.
+    /// </summary>
+    public static void Prepare() => preparing ??= Task.Run(RasteriseBoth);
+
     public Fonts()
     {
-        var codepoints = new int[0xFF - 0x20 + 1];
-        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 0x20 + i;
-        var installed = InstalledFonts();
-        (Bold, ownsBold) = Load(BoldCandidates.Concat(installed.Where(IsBoldSans)), codepoints);
-        (Regular, ownsRegular) = Load(RegularCandidates.Concat(installed.Where(IsRegularSans)), codepoints);
+        Prepare();
+        var (bold, regular) = preparing!.GetAwaiter().GetResult();
+        preparing = null;
+        (Bold, ownsBold) = Finish(bold);
+        (Regular, ownsRegular) = Finish(regular);
         if (!ownsRegular && ownsBold) Regular = Bold;
         IsTrueType = ownsBold || ownsRegular;
         if (!ownsBold && ownsRegular) Bold = Regular;
         Debug.Log(IsTrueType ? "[Desktop] TrueType font loaded" : "[Desktop] no TrueType font found; using the built-in font");
+    }
+
+    private static (Rasterised?, Rasterised?) RasteriseBoth()
+    {
+        var bold = Rasterise(BoldCandidates.Concat(Installed().Where(IsBoldSans)));
+        var regular = Rasterise(RegularCandidates.Concat(Installed().Where(IsRegularSans)));
+        return (bold, regular);
+    }
+
+    private static IEnumerable<string> Installed()
+    {
+        foreach (var f in InstalledFonts()) yield return f;
+    }
+
+    private static unsafe Rasterised? Rasterise(IEnumerable<string> candidates)
+    {
+        foreach (var path in candidates)
+        {
+            byte[] bytes;
+            try
+            {
+                if (!File.Exists(path)) continue;
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            fixed (byte* data = bytes)
+            fixed (int* cps = Codepoints)
+            {
+                var glyphs = RL.LoadFontData(data, bytes.Length, Size, cps, Codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                Rectangle* recs = null;
+                var atlas = RL.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, Size, Padding, 0);
+                if (atlas.Data == null) { RL.UnloadFontData(glyphs, Codepoints.Length); continue; }
+                // Mipmaps made here rather than by the renderer, which compiles shaders for them at start-up.
+                RL.ImageMipmaps(ref atlas);
+                return new Rasterised { glyphs = glyphs, recs = recs, atlas = atlas };
+            }
+        }
+        return null;
+    }
+
+    private static unsafe (Font, bool) Finish(Rasterised? r)
+    {
+        if (r is null) return (RL.GetFontDefault(), false);
+        var font = new Font { BaseSize = Size, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Glyphs = r.glyphs, Recs = r.recs };
+        font.Texture = RL.LoadTextureFromImage(r.atlas);
+        RL.UnloadImage(r.atlas);
+        if (font.Texture.Id == 0)
+        {
+            RL.UnloadFont(font);
+            return (RL.GetFontDefault(), false);
+        }
+        RL.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return (font, true);
     }
 
     // Machines keep their fonts in many places and packages; when none of the well-known files is there, any
@@ -85,20 +159,6 @@ internal sealed class Fonts : IDisposable
         var name = Path.GetFileNameWithoutExtension(path);
         return IsSans(name) && !name.Contains("Bold", StringComparison.OrdinalIgnoreCase) && !name.Contains("Light", StringComparison.OrdinalIgnoreCase) &&
                !name.Contains("Thin", StringComparison.OrdinalIgnoreCase) && !name.Contains("Black", StringComparison.OrdinalIgnoreCase);
-    }
-
-    private static (Font, bool) Load(IEnumerable<string> candidates, int[] codepoints)
-    {
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path)) continue;
-            var f = RL.LoadFontEx(path, 64, codepoints, codepoints.Length);
-            if (f.Texture.Id == 0) continue;
-            RL.GenTextureMipmaps(ref f.Texture);
-            RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            return (f, true);
-        }
-        return (RL.GetFontDefault(), false);
     }
 
     public void Dispose()

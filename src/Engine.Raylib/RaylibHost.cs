@@ -19,6 +19,13 @@ public sealed class RaylibHost
 
     public FrameStats Stats => stats;
 
+    /// <summary>Starts the work of opening the window that needs no window yet: the fonts, the graphics libraries.</summary>
+    public static void Prepare()
+    {
+        Fonts.Prepare();
+        DriverPreload.Start();
+    }
+
     /// <summary>Called once the window and its resources exist and before the first frame (load the first scene here).</summary>
     public Action? Started { get; set; }
 
@@ -29,6 +36,7 @@ public sealed class RaylibHost
         var vsync = QualitySettings.vSyncCount > 0 && !settings.Uncapped;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        Fonts.Prepare(); // rasterised while the window opens
         RL.SetConfigFlags(flags);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())

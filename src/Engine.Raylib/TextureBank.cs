@@ -30,18 +30,24 @@ internal sealed unsafe class TextureBank : IDisposable
 
     private static Texture2D Make(TextureKind kind, bool alphaOnly)
     {
-        var img = RL.GenImageColor(Size, Size, new RColor(255, 255, 255, 255));
+        // Filled here and handed over once: a native call per pixel cost some 70 ms of every start.
+        var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
             {
                 var u = (x + 0.5f) / Size; var v = (y + 0.5f) / Size;
-                var m = Mask(kind, u, v);
-                var b = (byte)Math.Clamp((int)(m * 255f + 0.5f), 0, 255);
-                RL.ImageDrawPixel(ref img, x, y, alphaOnly ? new RColor((byte)255, (byte)255, (byte)255, b) : new RColor(b, b, b, (byte)255));
+                var b = (byte)Math.Clamp((int)(Mask(kind, u, v) * 255f + 0.5f), 0, 255);
+                var o = (y * Size + x) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = alphaOnly ? (byte)255 : b;
+                pixels[o + 3] = alphaOnly ? b : (byte)255;
             }
+        // The smaller levels are made here too: the software renderer builds mipmaps with shaders it first has to
+        // compile, some 10 ms a texture at start-up.
+        var img = RL.GenImageColor(Size, Size, new RColor(255, 255, 255, 255));
+        fixed (byte* data = pixels) Buffer.MemoryCopy(data, img.Data, pixels.Length, pixels.Length);
+        RL.ImageMipmaps(ref img);
         var tex = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
-        RL.GenTextureMipmaps(ref tex);
         // The checker's squares are large on screen at any distance the camera frames, so it needs no blend between
         // mip levels; skipping it halves the texture reads of the floor, the largest thing drawn.
         RL.SetTextureFilter(tex, kind == TextureKind.Checker ? TextureFilter.Bilinear : TextureFilter.Trilinear);

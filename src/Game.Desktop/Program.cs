@@ -24,6 +24,7 @@ public static class Program
             return 0;
         }
 
+        if (!options.Headless) RaylibHost.Prepare();
         // The level-play code first: the loading screen shows for five seconds before the level's first frame.
         CodeWarmer.Start(
             new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly },
