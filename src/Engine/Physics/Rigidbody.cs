@@ -139,6 +139,9 @@ public sealed class Rigidbody : Component
         hasMove = true;
     }
 
+    /// <summary>Drops a move and a turn asked for with <see cref="MovePosition"/> or <see cref="MoveRotation"/> that no physics step has made yet.</summary>
+    public void CancelMove() => hasMove = hasTurn = false;
+
     /// <summary>Turns the body to <paramref name="target"/> during the next physics step.</summary>
     public void MoveRotation(Quaternion target)
     {

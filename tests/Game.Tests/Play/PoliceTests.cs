@@ -66,6 +66,24 @@ public class PoliceTests
         Assert.All(stays, s => Assert.InRange(s, 0.18f, 0.24f));
     }
 
+    [Theory]
+    [InlineData("shot")]
+    [InlineData("shocked")]
+    public void An_officer_knocked_out_mid_walk_stops_where_it_is_hit(string how)
+    {
+        using var kit = new PlayKit();
+        kit.Load("cat at=0,-8\ngoal at=4,7\nofficer id=cop at=-4,-2 yaw=90 points=-4,-2;4,-2 speed=3 moveDelay=0 rotateDelay=0.1 view=0.5 angle=10");
+        var cop = kit.Officer("cop");
+        kit.Seconds(1f);
+        var before = PlayKit.Floor(cop.transform);
+        Assert.True(before.X > -3.5f, "the officer is walking");
+        // Hit after its update of this frame has asked the body for the next step of the walk.
+        if (how == "shot") cop.OnGetShot(); else cop.OnElectrized();
+        var at = PlayKit.Floor(cop.transform);
+        kit.Seconds(0.5f);
+        Assert.Equal(at, PlayKit.Floor(cop.transform));
+    }
+
     [Fact]
     public void An_officer_looking_to_points_pauses_only_leaving_the_ends_when_told_to()
     {

@@ -285,7 +285,10 @@ public sealed partial class PoliceController : Component
         chain = Chain.None;
         move.active = false;
         turn.active = false;
-        if (rb is not null) rb.DOKill();
+        if (rb is null) return;
+        rb.DOKill();
+        // The frame's walk step is only carried out by the next physics step: a stopped officer takes it no more.
+        rb.CancelMove();
     }
 
     public void OnLose()
