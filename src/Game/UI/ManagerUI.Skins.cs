@@ -160,18 +160,23 @@ public sealed partial class ManagerUI
         UserData.lastShowedPremiumId = -1;
     }
 
-    /// <summary>Picks the trail offered in this level: the first locked trail after the last one offered (never the first).</summary>
+    /// <summary>
+    /// Picks the trail offered in this level: the first locked trail after the last one offered, or, when none is
+    /// left after it, the first locked one from the start (never the first trail). A trail bought in the shop past
+    /// the last offer would otherwise end the offers for good while earlier trails are still locked.
+    /// </summary>
     public int GetLockedTrailId()
     {
         var from = UserData.lastShowedTrailId;
         var trails = skinConfig.listTrailConfigs;
-        for (var i = 1; i < trails.Length; i++)
-        {
-            var id = trails[i].itemId;
-            if (id <= from || ButtonItem.IsUnlocked(id, ItemType.trail)) continue;
-            trailTryOutId = id;
-            return id;
-        }
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 1; i < trails.Length; i++)
+            {
+                var id = trails[i].itemId;
+                if ((pass == 0 && id <= from) || ButtonItem.IsUnlocked(id, ItemType.trail)) continue;
+                trailTryOutId = id;
+                return id;
+            }
         return -1;
     }
 

@@ -173,8 +173,13 @@ public class SkinTests
     [InlineData(1, "", 2)]
     [InlineData(1, "2;3", 4)]
     [InlineData(5, "", 6)]
-    [InlineData(6, "", -1)]
+    // None locked after the last offer: round to the first locked one from the start.
+    [InlineData(6, "", 1)]
+    [InlineData(3, "4;5;6", 1)]
+    [InlineData(3, "1;4;5;6", 2)]
+    [InlineData(4, "1;2;3;5;6", 4)]
     [InlineData(0, "1;2;3;4;5;6", -1)]
+    [InlineData(6, "1;2;3;4;5;6", -1)]
     public void The_trail_on_offer_is_the_first_locked_one_after_the_last_offered_and_never_the_first(int last, string unlocked, int expected)
     {
         using var host = new HeadlessHost();
