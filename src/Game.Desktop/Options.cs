@@ -27,6 +27,12 @@ public sealed class Options
     /// <summary>Address the connectivity probe asks instead of the settings' one; "" switches it off; null for no change.</summary>
     public string? ProbeAddress { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>--sdk-debug: the SDK's debug output and the inspector's button (also CATWALK_SDK_DEBUG=1).</summary>
+    public bool SdkDebug { get; private set; }
+    /// <summary>--debug-overlay TAB: the inspector open at start on this tab.</summary>
+    public Zeno.Inspector.SdkInspector.Tab? DebugOverlay { get; private set; }
+    /// <summary>Advert test controls in command-line order: ("fill" | "latency" | "offline", NETWORK:FORMAT[=VALUE]).</summary>
+    public List<(string kind, string spec)> AdControls { get; } = new();
     /// <summary>An autopilot plays every level from its solution and answers the interface.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Quit (exit code 0) once this many levels have ended.</summary>
@@ -74,10 +80,19 @@ public sealed class Options
           --probe-address URL The http(s) address the connectivity probe asks instead of the built-in public
                               one; "" switches the internet probe off (default: $CATWALK_PROBE_ADDRESS when
                               set, empty meaning off).
+          --sdk-debug         The SDK's debug log lines and the inspector's on-screen button (F4 opens the
+                              inspector in any run); the same as CATWALK_SDK_DEBUG=1.
+          --debug-overlay TAB Open the SDK inspector at start on a tab: adverts, pacing, remote, events or
+                              promotions.
+          --ad-fill NET:FMT=R Loads of that network and format fill with chance R from 0 to 1 (0: no fill).
+                              NET is google, applovin or all; FMT interstitial, rewarded, appopen, banner or
+                              all (left out: all). Repeat for more.
+          --ad-latency NET:FMT=S  Loads of that network and format report after S seconds.
+          --ad-offline NET[:FMT]  Loads of that network (and format) fail as with no connection.
           -h, --help          Show this help and exit.
 
         Keys: arrows or WASD steer (as does a gamepad's left stick), the left mouse button is the touch,
-        Escape is back, F3 toggles the frame statistics.
+        Escape is back, F3 toggles the frame statistics, F4 the SDK inspector.
         Exit codes: 0 done, 1 failed at run time, 2 bad command line.
         """;
 
@@ -113,6 +128,23 @@ public sealed class Options
                     case "--uncapped": o.Uncapped = true; break;
                     case "--no-msaa": o.Msaa = false; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--sdk-debug": o.SdkDebug = true; break;
+                    case "--debug-overlay":
+                        {
+                            var v = Value();
+                            if (!Zeno.Inspector.SdkInspector.TryParseTab(v, out var tab))
+                                throw new OptionException($"--debug-overlay: no tab '{v}' (adverts, pacing, remote, events or promotions)");
+                            o.DebugOverlay = tab;
+                            break;
+                        }
+                    case "--ad-fill": case "--ad-latency": case "--ad-offline":
+                        {
+                            var kind = a["--ad-".Length..];
+                            var v = Value();
+                            if (!Platform.Ads.AdTestControls.Apply(kind, v, out var problem, check: true)) throw new OptionException($"{a}: {problem}");
+                            o.AdControls.Add((kind, v));
+                            break;
+                        }
                     case "--levels": o.Levels = Count("levels"); break;
                     case "--autoplay-pace":
                         {
@@ -210,6 +242,7 @@ public sealed class Options
             }
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
+        if (ZenoPlugins.SdkDebug.FromEnvironment()) o.SdkDebug = true;
         return o;
     }
 

@@ -97,6 +97,10 @@ public static class Program
         if (options.PromoServer is not null) Zeno.CrossPromo.CrossPromoConst.ServerConfig.SERVER_DOMAIN = options.PromoServer;
         if (options.ProbeAddress is not null) ZenoPlugins.ZenoConfig.ProbeAddressOverride = options.ProbeAddress;
         Platform.Services.RemoteConfigService.WarmUp();
+        ZenoPlugins.SdkDebug.Enabled = options.SdkDebug;
+        foreach (var (kind, spec) in options.AdControls) Platform.Ads.AdTestControls.Apply(kind, spec, out _);
+        if (Platform.Ads.AdTestControls.Any) Debug.Log("[Desktop] advert test controls: " + string.Join("; ", Platform.Ads.AdTestControls.Describe()));
+        Zeno.Inspector.SdkInspector.Install(options.DebugOverlay);
         Platform.Network.NetworkReachabilityMonitor.Install();
 
         Debug.Log($"[Desktop] Catwalk Caper {Application.version}, data in {dataDir}, scene {scene}{(options.Headless ? ", headless" : "")}");

@@ -22,6 +22,8 @@ public class AdUnitConfig
     /// <summary>The ad source reported as having served the impression.</summary>
     public string adSource = "House";
 
+    public AdUnitConfig Copy() => (AdUnitConfig)MemberwiseClone();
+
     public long RevenueInMicros => revenueMicros > 0 ? revenueMicros : (long)Math.Round(revenue * 1_000_000.0);
     public double RevenueInUnits => revenueMicros > 0 ? revenueMicros / 1_000_000.0 : revenue;
 }

@@ -31,6 +31,8 @@ public sealed class RemoteConfigService
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? fetched;
+    private string? fetchedOrigin;
+    private bool fetchedFromCache;
     private bool fetching;
 
     static RemoteConfigService() => Runtime.RegisterResetHook(() => { instance = null; source = null; });
@@ -57,6 +59,10 @@ public sealed class RemoteConfigService
     public ConfigSettings ConfigSettings { get; private set; } = new();
     public ConfigInfo Info { get; } = new();
     public IEnumerable<string> Keys => active.Keys.Union(defaults.Keys);
+    /// <summary>Where the active values were fetched from (a file or an address); null before any activation.</summary>
+    public string? ActiveOrigin { get; private set; }
+    /// <summary>The active values came from an earlier fetch kept within the cache expiry, not from the source.</summary>
+    public bool ActiveFromCache { get; private set; }
 
     public ServiceTask SetDefaultsAsync(IDictionary<string, object> values)
     {
@@ -94,6 +100,7 @@ public sealed class RemoteConfigService
         {
             Info.LastFetchStatus = LastFetchStatus.Success;
             AnalyticsService.LogMeta(FetchMetaName, ("outcome", "cached"));
+            fetchedFromCache = true;
             task.Complete();
             return task;
         }
@@ -122,7 +129,12 @@ public sealed class RemoteConfigService
     {
         var task = new ServiceTask<bool>();
         var changed = fetched is not null && !SameValues(fetched, active);
-        if (fetched is not null) active = new Dictionary<string, string>(fetched, StringComparer.Ordinal);
+        if (fetched is not null)
+        {
+            active = new Dictionary<string, string>(fetched, StringComparer.Ordinal);
+            ActiveOrigin = fetchedOrigin;
+            ActiveFromCache = fetchedFromCache;
+        }
         task.Complete(changed);
         return task;
     }
@@ -208,6 +220,8 @@ public sealed class RemoteConfigService
             return;
         }
         fetched = values;
+        fetchedOrigin = origin;
+        fetchedFromCache = false;
         Info.FetchTime = WallClock.UtcNow;
         Info.LastFetchStatus = LastFetchStatus.Success;
         Info.LastFetchMessage = $"{values.Count} values from {origin}{took}";

@@ -31,7 +31,7 @@ public sealed partial class Advertisements
 
     // ---------------------------------------------------------------- candidate lists
 
-    private SupportedMediation ModeOf(SupportedAdTypes type) => type switch
+    internal SupportedMediation ModeOf(SupportedAdTypes type) => type switch
     {
         SupportedAdTypes.Banner => bannerMediation,
         SupportedAdTypes.Interstitial => interstitialMediation,
@@ -41,7 +41,7 @@ public sealed partial class Advertisements
     };
 
     // A record the data left out counts as 0: the network does not take part in that ad type.
-    private int KeyOf(Advertiser a, SupportedAdTypes type)
+    internal int KeyOf(Advertiser a, SupportedAdTypes type)
     {
         var s = a.mediationSettings?.GetSettings(type);
         if (s is null) return 0;
@@ -193,6 +193,7 @@ public sealed partial class Advertisements
     {
         if (RefuseWhileBusy("Interstitial"))
         {
+            InterstitialRefused(position, busy: true);
             InterstitialClosed?.Invoke();
             return;
         }
@@ -202,6 +203,7 @@ public sealed partial class Advertisements
             StartInterstitial(ad, position, InterstitialClosed, null);
             return;
         }
+        InterstitialRefused(position, busy: false);
         InterstitialClosed?.Invoke();
     }
 
@@ -209,18 +211,24 @@ public sealed partial class Advertisements
     {
         if (debugMode || !CanShowInterstitial() || RefuseWhileBusy("Interstitial"))
         {
+            InterstitialRefused(position, busy: fullScreenBusy);
             InterstitialClosed?.Invoke("Unknown");
             return;
         }
         var ad = GetInterstitialAdvertiser();
         if (ad is not null) StartInterstitial(ad, position, null, InterstitialClosed);
-        else InterstitialClosed?.Invoke("Unknown"); // nothing ready: do not leave the caller waiting
+        else
+        {
+            InterstitialRefused(position, busy: false);
+            InterstitialClosed?.Invoke("Unknown"); // nothing ready: do not leave the caller waiting
+        }
     }
 
     public void ShowInterstitial(SupportedAdvertisers advertiser, string position, Action? InterstitialClosed)
     {
         if (debugMode || !CanShowInterstitial() || RefuseWhileBusy("Interstitial"))
         {
+            InterstitialRefused(position, busy: fullScreenBusy);
             InterstitialClosed?.Invoke();
             return;
         }

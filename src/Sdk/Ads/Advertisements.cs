@@ -124,7 +124,7 @@ public sealed partial class Advertisements : Component
         rewardedMediation = adSettings.rewardedMediation;
         appOpenMediation = adSettings.appOpenMediation;
 
-        debug = adSettings.debugLog && !AdsServices.DisableAllDebugLog;
+        debug = (adSettings.debugLog || ZenoPlugins.SdkDebug.Enabled) && !AdsServices.DisableAllDebugLog;
         debugMode = adSettings.debugMode && !AdsServices.DisableAllDebugMode;
     }
 
@@ -297,5 +297,7 @@ public sealed partial class Advertisements : Component
         // A return from the background while a full-screen advert is up is that advert's business.
         if (fullScreenBusy) return;
         if (CanShowOpenAd() && IsAppOpenAvailable()) ShowAppOpenAd();
+        else if (AppOpenHold() is { } hold) AppOpenRefused("App open advert on return", "pacing rule " + hold);
+        else if (!debugMode) AppOpenRefused("App open advert on return", "no network has an app-open advert ready");
     }
 }

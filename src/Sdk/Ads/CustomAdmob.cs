@@ -157,7 +157,7 @@ public sealed class CustomAdmob : Component, ICustomAds
 
     // ---------------------------------------------------------------- interstitial
 
-    private void LoadInterstitial()
+    internal void LoadInterstitial()
     {
         DebugLog("Admob Start Loading Interstitial");
         if (interstitial is not null) interstitial.Destroy(); // a destroyed advert never reports again
@@ -236,7 +236,7 @@ public sealed class CustomAdmob : Component, ICustomAds
 
     // ---------------------------------------------------------------- rewarded
 
-    private void LoadRewardedVideo()
+    internal void LoadRewardedVideo()
     {
         DebugLog("Admob Start Loading Rewarded Video");
         if (rewardedVideo is not null) rewardedVideo.Destroy();
@@ -488,7 +488,7 @@ public sealed class CustomAdmob : Component, ICustomAds
 
     // ---------------------------------------------------------------- app-open
 
-    private void LoadAppOpenAd()
+    internal void LoadAppOpenAd()
     {
         if (appOpenAd is not null)
         {

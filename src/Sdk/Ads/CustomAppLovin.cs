@@ -158,7 +158,7 @@ public sealed class CustomAppLovin : Component, ICustomAds
 
     // ---------------------------------------------------------------- interstitial
 
-    private void LoadInterstitial()
+    internal void LoadInterstitial()
     {
         if (retryNumberInterstitial > 1) return;
         retryNumberInterstitial++;
@@ -226,7 +226,7 @@ public sealed class CustomAppLovin : Component, ICustomAds
 
     // ---------------------------------------------------------------- rewarded
 
-    private void LoadRewarded()
+    internal void LoadRewarded()
     {
         if (retryNumberRewarded > 1) return;
         retryNumberRewarded++;
@@ -321,7 +321,7 @@ public sealed class CustomAppLovin : Component, ICustomAds
 
     // ---------------------------------------------------------------- app-open
 
-    private void LoadAppOpen() => MaxSdk.LoadAppOpenAd(appOpenId);
+    internal void LoadAppOpen() => MaxSdk.LoadAppOpenAd(appOpenId);
 
     public bool IsAppOpenAvailable() => !string.IsNullOrEmpty(appOpenId) && MaxSdk.IsAppOpenAdReady(appOpenId);
 

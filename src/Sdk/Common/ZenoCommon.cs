@@ -15,6 +15,11 @@ public sealed class ZenoCommon : Component
     public ConnectionResult connectionResult;
     public float lastTimeCheckInternetConnection;
     public float _tickOne;
+    /// <summary>The last connectivity result handed in and its unscaled time (below 0 before any), for the inspector.</summary>
+    public ConnectionResult? lastResult;
+    public float lastResultTime = -1f;
+    /// <summary>Unscaled time at which the last internet probe was started (below 0 before any).</summary>
+    public float lastProbeStartTime = -1f;
 
     private static ZenoCanvas? ui;
     private static bool initialized;
@@ -69,6 +74,8 @@ public sealed class ZenoCommon : Component
             ZenoCONST.DisableAllDebugMode = s.DisableAllDebugMode;
             ZenoCONST.DisableInGameDebug = s.DisableInGameDebug;
         }
+        // The studio's switch opens the debug lines even of a product build; it leaves adverts as they are.
+        if (SdkDebug.Enabled) ZenoCONST.DisableAllDebugLog = false;
         ZenoCONST.PolicyLink = s.PolicyLink;
         ZenoCONST.PackageNameIOS = s.PackageNameIOS;
         ZenoConfig.EnableNetworkReachable = s.EnableCheckNetworkReachability;
@@ -130,6 +137,7 @@ public sealed class ZenoCommon : Component
         {
             ConnectionManager.Instance.CheckConnection(HandleConnectionResult);
             lastTimeCheckInternetConnection = Time.time;
+            lastProbeStartTime = Time.unscaledTime;
         }
     }
 
@@ -139,6 +147,8 @@ public sealed class ZenoCommon : Component
     {
         LogDebug("==> Handle Connection Result " + result);
         connectionResult = result;
+        lastResult = result;
+        lastResultTime = Time.unscaledTime;
     }
 
     public bool IsInternetAvailability() => !ZenoConfig.EnableNetworkReachable || connectionResult == ConnectionResult.Working;

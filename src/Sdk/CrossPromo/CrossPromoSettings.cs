@@ -62,7 +62,7 @@ public sealed class CrossPromoSettings
     /// <summary>Debug lines of the module: only with its switch on and the global switch off.</summary>
     internal static void DebugLog(string message)
     {
-        if (Current.enableDebug && !ZenoPlugins.ZenoCONST.DisableAllDebugLog)
+        if ((Current.enableDebug || ZenoPlugins.SdkDebug.Enabled) && !ZenoPlugins.ZenoCONST.DisableAllDebugLog)
             Debug.Log("[<color=cyan>CrossPromo</color>] <color=white>" + message + "</color>");
     }
 }

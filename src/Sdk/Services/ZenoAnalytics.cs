@@ -22,7 +22,11 @@ public sealed class ZenoAnalytics : Component
 
     public const string LastValueLogKey = "last_value_log";
 
-    static ZenoAnalytics() => Runtime.RegisterResetHook(() => listLevelCompleteCountLogCampaign = new List<int> { 1, 3, 5, 8, 10, 15, 20 });
+    static ZenoAnalytics() => Runtime.RegisterResetHook(() =>
+    {
+        listLevelCompleteCountLogCampaign = new List<int> { 1, 3, 5, 8, 10, 15, 20 };
+        Observer = null;
+    });
 
     private static int Day => ZenoMOD.Instance.userActiveData.UserActiveDay;
     private static int Session => ZenoMOD.Instance.userActiveData.UserActiveSession;
@@ -30,9 +34,16 @@ public sealed class ZenoAnalytics : Component
 
     // ---------------- generic operations ----------------
 
+    /// <summary>
+    /// Sees every event that passes the master switch, with its service parameters (64-bit integers, doubles and
+    /// texts), whether or not the service is available; null costs nothing. The SDK's inspector listens here.
+    /// </summary>
+    public static Action<string, AnalyticsParameter[]>? Observer { get; set; }
+
     public void LogEvent(string eventName)
     {
         if (!EnableAnalytics) return;
+        Observer?.Invoke(eventName, Array.Empty<AnalyticsParameter>());
         if (IsFirebaseInitialized) AnalyticsService.LogEvent(eventName);
         ZenoMOD.AppsFlyer?.LogEvent(eventName, "", null);
         LogDebug(eventName, "");
@@ -224,6 +235,8 @@ public sealed class ZenoAnalytics : Component
         };
         AnalyticsService.LogEvent(eventName, ps);
         AnalyticsService.LogEvent("ad_impression", ps);
+        Observer?.Invoke(eventName, ps);
+        Observer?.Invoke("ad_impression", ps);
         var desc = string.Format(CultureInfo.InvariantCulture,
             "ad_platform: {0}; ad_source: {1}; ad_unit_name: {2}; ad_format: {3}; value: {4}; currency: {5}",
             platform, mediation, adUnit, adType, value, currencyCode);
@@ -268,6 +281,7 @@ public sealed class ZenoAnalytics : Component
     private void Single(string eventName, string paramName, object paramValue)
     {
         if (!EnableAnalytics) return;
+        if (Observer is { } observer) observer(eventName, new[] { Parameter(paramName, paramValue) });
         if (IsFirebaseInitialized) AnalyticsService.LogEvent(eventName, Parameter(paramName, paramValue));
         ZenoMOD.AppsFlyer?.LogEvent(eventName, paramName, ToText(paramValue));
         LogDebug(eventName, paramName, paramValue);
@@ -277,6 +291,7 @@ public sealed class ZenoAnalytics : Component
     private void Multi(string eventName, List<(string key, object? value)> parameters, List<(string key, object? value)>? dictionary = null)
     {
         if (!EnableAnalytics) return;
+        if (Observer is { } observer) observer(eventName, parameters.Select(p => Parameter(p.key, p.value)).ToArray());
         if (IsFirebaseInitialized) AnalyticsService.LogEvent(eventName, parameters.Select(p => Parameter(p.key, p.value)).ToArray());
         var dic = (dictionary ?? parameters).Select(p => new KeyValuePair<string, object?>(p.key, p.value)).ToList();
         ZenoMOD.AppsFlyer?.LogEvent(eventName, dic);

@@ -59,7 +59,7 @@ public sealed class ZenoMOD : Component
         enableAnalytics = s.enableAnalytics;
         enableRemoteConfig = s.enableRemoteConfig;
         enableFCM = s.enableFCM;
-        enableDebug = !ZenoCONST.DisableAllDebugLog && s.debugMode;
+        enableDebug = !ZenoCONST.DisableAllDebugLog && (s.debugMode || SdkDebug.Enabled);
 
         CountUserActive();
 

@@ -48,6 +48,16 @@ public class PacingTests
         }
         RunTo(host, askAt);
         Assert.Equal(expected, m.CanShowInterstitial());
+        // The inspector's reading of the same rules names the one that holds, by its remote key.
+        var hold = m.InterstitialHold();
+        Assert.Equal(expected, hold is null);
+        if (hold is { } h) Assert.Equal(rule switch
+        {
+            "fromStart" => "interval_interstitial_from_start",
+            "betweenInterstitial" => "interval_between_interstitial",
+            "betweenRewarded" => "interval_between_interstitial_rewarded",
+            _ => "interval_between_interstitial_appopen",
+        }, h.Rule);
     }
 
     [Fact]

@@ -106,6 +106,10 @@ public static class MaxSdk
         AdLoadFailureInfo = c.responseInfo,
     };
 
+    // The code's name and number, as the SDK's own error listing shows them.
+    private static string CustomCode(MaxErrorCode code) =>
+        (Enum.IsDefined(code) ? code + " " : "") + ((int)code).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static void Load(string id, HouseAdFormat format, MaxAdEvents events)
     {
         var u = UnitState(id);
@@ -113,21 +117,25 @@ public static class MaxSdk
         u.loading = true;
         loadLog.Add(format + " " + id);
         Debug.Log(Tag + "load " + format + " " + id);
-        var c = Config.Unit(id);
+        var c = AdTestControls.Apply(NetworkName, format.ToString(), Config.Unit(id));
         var gen = ++u.generation;
+        var requestedAt = AdLoadStats.Requested(NetworkName, format.ToString(), id);
         AdNetworkClock.Instance.Schedule(c.latency, () =>
         {
             if (gen != u.generation) return;
             u.loading = false;
             if (Rng.NextDouble() < c.fillRate)
             {
+                AdLoadStats.Filled(NetworkName, format.ToString(), requestedAt);
                 u.ready = true;
                 // App-open adverts have no loaded report in this SDK; readiness is polled.
                 if (format != HouseAdFormat.AppOpen) events.Loaded(id, InfoFor(id));
             }
-            else if (format != HouseAdFormat.AppOpen)
+            else
             {
-                events.LoadFailed(id, ErrorFor(c));
+                var error = ErrorFor(c);
+                AdLoadStats.Failed(NetworkName, format.ToString(), requestedAt, CustomCode(error.Code), error.Message ?? "");
+                if (format != HouseAdFormat.AppOpen) events.LoadFailed(id, error);
             }
         });
     }
@@ -198,13 +206,15 @@ public static class MaxSdk
 
     private static void LoadBanner(string id)
     {
-        var c = Config.Unit(id);
+        var c = AdTestControls.Apply(NetworkName, "Banner", Config.Unit(id));
         var gen = ++bannerGeneration;
+        var requestedAt = AdLoadStats.Requested(NetworkName, "Banner", id);
         AdNetworkClock.Instance.Schedule(c.latency, () =>
         {
             if (gen != bannerGeneration || id != bannerId) return;
             if (Rng.NextDouble() < c.fillRate)
             {
+                AdLoadStats.Filled(NetworkName, "Banner", requestedAt);
                 // A failed refresh keeps the advert it had; only the first fill makes the strip drawable.
                 bannerHasAd = true;
                 if (bannerShown && bannerStrip) bannerStrip!.SetVisible(true);
@@ -213,7 +223,9 @@ public static class MaxSdk
             }
             else
             {
-                MaxSdkCallbacks.Banner.LoadFailed(id, ErrorFor(c));
+                var error = ErrorFor(c);
+                AdLoadStats.Failed(NetworkName, "Banner", requestedAt, CustomCode(error.Code), error.Message ?? "");
+                MaxSdkCallbacks.Banner.LoadFailed(id, error);
             }
             // The network refreshes its banner on its own, failed or not, but only while it is shown.
             ScheduleRefresh(id, gen);

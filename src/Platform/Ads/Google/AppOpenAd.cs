@@ -29,17 +29,20 @@ public sealed class AppOpenAd
     public static void Load(string adUnitId, ScreenOrientation orientation, AdRequest request, Action<AppOpenAd?, LoadAdError?> onComplete)
     {
         GoogleMobileAds.RecordRequest("AppOpen(" + orientation + ")", adUnitId, request);
-        var unit = GoogleMobileAds.Config.Unit(adUnitId);
+        var unit = AdTestControls.Apply(GoogleMobileAds.NetworkName, nameof(HouseAdFormat.AppOpen), GoogleMobileAds.Config.Unit(adUnitId));
+        var requestedAt = AdLoadStats.Requested(GoogleMobileAds.NetworkName, nameof(HouseAdFormat.AppOpen), adUnitId);
         AdNetworkClock.Instance.Schedule(unit.latency, () =>
         {
             if (GoogleMobileAds.RollFill(unit))
             {
+                AdLoadStats.Filled(GoogleMobileAds.NetworkName, nameof(HouseAdFormat.AppOpen), requestedAt);
                 var ad = new AppOpenAd(adUnitId, unit);
                 ReportThread.Deliver(() => onComplete(ad, null));
             }
             else
             {
                 var error = GoogleMobileAds.ErrorFor(unit);
+                AdLoadStats.Failed(GoogleMobileAds.NetworkName, nameof(HouseAdFormat.AppOpen), requestedAt, error.GetCode().ToString(System.Globalization.CultureInfo.InvariantCulture), error.GetMessage());
                 ReportThread.Deliver(() => onComplete(null, error));
             }
         });

@@ -35,13 +35,15 @@ public sealed class BannerView
     {
         if (destroyed) return;
         GoogleMobileAds.RecordRequest("Banner(" + Size.Name + ")", AdUnitId, request);
-        var unit = GoogleMobileAds.Config.Unit(AdUnitId);
+        var unit = AdTestControls.Apply(GoogleMobileAds.NetworkName, "Banner", GoogleMobileAds.Config.Unit(AdUnitId));
         var gen = ++generation;
+        var requestedAt = AdLoadStats.Requested(GoogleMobileAds.NetworkName, "Banner", AdUnitId);
         AdNetworkClock.Instance.Schedule(unit.latency, () =>
         {
             if (destroyed || gen != generation) return;
             if (GoogleMobileAds.RollFill(unit))
             {
+                AdLoadStats.Filled(GoogleMobileAds.NetworkName, "Banner", requestedAt);
                 loaded = true;
                 responseInfo = new ResponseInfo(unit.responseInfo, unit.adSource);
                 strip = BannerStrip.Create(GoogleMobileAds.NetworkName, Position == AdPosition.Top ? StripPosition.Top : StripPosition.Bottom, Size.Height * BannerStrip.UnitsPerDp);
@@ -54,6 +56,7 @@ public sealed class BannerView
             else
             {
                 var error = GoogleMobileAds.ErrorFor(unit);
+                AdLoadStats.Failed(GoogleMobileAds.NetworkName, "Banner", requestedAt, error.GetCode().ToString(System.Globalization.CultureInfo.InvariantCulture), error.GetMessage());
                 ReportThread.Deliver(() => OnAdFailedToLoad?.Invoke(error));
             }
         });

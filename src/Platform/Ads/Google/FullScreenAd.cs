@@ -15,7 +15,7 @@ public abstract class FullScreenAd
 
     public string AdUnitId { get; }
     protected abstract HouseAdFormat Format { get; }
-    protected AdUnitConfig Unit => GoogleMobileAds.Config.Unit(AdUnitId);
+    protected AdUnitConfig Unit => AdTestControls.Apply(GoogleMobileAds.NetworkName, Format.ToString(), GoogleMobileAds.Config.Unit(AdUnitId));
 
     public event Action? OnAdLoaded;
     public event Action<LoadAdError>? OnAdFailedToLoad;
@@ -37,12 +37,15 @@ public abstract class FullScreenAd
         GoogleMobileAds.RecordRequest(Format.ToString(), AdUnitId, request);
         var unit = Unit;
         var gen = ++generation;
+        var format = Format.ToString();
+        var requestedAt = AdLoadStats.Requested(GoogleMobileAds.NetworkName, format, AdUnitId);
         AdNetworkClock.Instance.Schedule(unit.latency, () =>
         {
             if (destroyed || gen != generation) return;
             loading = false;
             if (GoogleMobileAds.RollFill(unit))
             {
+                AdLoadStats.Filled(GoogleMobileAds.NetworkName, format, requestedAt);
                 loaded = true;
                 responseInfo = new ResponseInfo(unit.responseInfo, unit.adSource);
                 ReportThread.Deliver(() => OnAdLoaded?.Invoke());
@@ -50,6 +53,7 @@ public abstract class FullScreenAd
             else
             {
                 var error = GoogleMobileAds.ErrorFor(unit);
+                AdLoadStats.Failed(GoogleMobileAds.NetworkName, format, requestedAt, error.GetCode().ToString(System.Globalization.CultureInfo.InvariantCulture), error.GetMessage());
                 ReportThread.Deliver(() => OnAdFailedToLoad?.Invoke(error));
             }
         });
