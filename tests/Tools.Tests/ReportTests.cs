@@ -76,6 +76,19 @@ public class ReportTests : IClassFixture<ReportTests.Loaded>
         var one = ReportInputs.Resolve(new[] { Path.Combine(Fixture, "b", "analytics", "*.jsonl"), Path.Combine(Fixture, "nowhere") });
         Assert.Single(one.Service);
         Assert.Contains("nowhere", Assert.Single(one.Problems));
+
+        // A full file set aside under its date is read with the new one; other files in the folder are not.
+        var dir = Path.Combine(Path.GetTempPath(), "catwalk-inputs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (var name in new[] { "service.jsonl", "service-20270102-150000.jsonl", "service-20270102-150000-1.jsonl", "service.jsonl.tmp", "services.jsonl", "attribution-20270102-150000.jsonl" })
+                File.WriteAllText(Path.Combine(dir, name), "");
+            var folder = ReportInputs.Resolve(new[] { dir });
+            Assert.Equal(new[] { "service-20270102-150000-1.jsonl", "service-20270102-150000.jsonl", "service.jsonl" }, folder.Service.Select(Path.GetFileName));
+            Assert.Equal(new[] { "attribution-20270102-150000.jsonl" }, folder.Attribution.Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]

@@ -3,8 +3,9 @@ using System.Text.RegularExpressions;
 namespace Report;
 
 /// <summary>
-/// The event files a report reads: for a data folder, every "service.jsonl" under it (and the "attribution.jsonl"
-/// beside each); for a file, that file; for a pattern with * or ? (** crosses folders), the files it matches.
+/// The event files a report reads: for a data folder, every "service.jsonl" under it, with the older files that a
+/// full one was set aside as ("service-20270102-150000.jsonl"), and the attribution files beside them; for a file,
+/// that file; for a pattern with * or ? (** crosses folders), the files it matches.
 /// </summary>
 public sealed class ReportInputs
 {
@@ -23,19 +24,25 @@ public sealed class ReportInputs
             var found = new List<string>();
             if (input.IndexOfAny(['*', '?']) >= 0) found.AddRange(Glob(input));
             else if (Directory.Exists(input))
-                found.AddRange(Directory.EnumerateFiles(input, ServiceFile, SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+                found.AddRange(Directory.EnumerateFiles(input, "service*.jsonl", SearchOption.AllDirectories)
+                    .Where(f => IsEventFile(Path.GetFileName(f), "service")).Order(StringComparer.Ordinal));
             else if (File.Exists(input)) found.Add(input);
             if (found.Count == 0) { r.Problems.Add($"'{input}': no event files there"); continue; }
             foreach (var f in found.Select(Path.GetFullPath))
             {
                 if (r.Service.Contains(f)) continue;
                 r.Service.Add(f);
-                var beside = Path.Combine(Path.GetDirectoryName(f)!, AttributionFile);
-                if (Path.GetFileName(f) == ServiceFile && File.Exists(beside) && !r.Attribution.Contains(beside)) r.Attribution.Add(beside);
+                if (!IsEventFile(Path.GetFileName(f), "service")) continue;
+                foreach (var beside in Directory.EnumerateFiles(Path.GetDirectoryName(f)!, "attribution*.jsonl").Order(StringComparer.Ordinal))
+                    if (IsEventFile(Path.GetFileName(beside), "attribution") && !r.Attribution.Contains(beside)) r.Attribution.Add(beside);
             }
         }
         return r;
     }
+
+    /// <summary>"service.jsonl", or a full one set aside under its date: "service-20270102-150000.jsonl".</summary>
+    public static bool IsEventFile(string name, string stem) =>
+        name == stem + ".jsonl" || Regex.IsMatch(name, "^" + Regex.Escape(stem) + @"-[0-9]{8}-[0-9]{6}(-[0-9]+)?\.jsonl$");
 
     /// <summary>The files a pattern matches, in name order: * and ? within a name, ** across folders.</summary>
     public static IEnumerable<string> Glob(string pattern)
