@@ -40,6 +40,35 @@ public class PlaytestTests
     }
 
     [Fact]
+    public void A_hand_that_walks_into_a_wall_steps_aside_one_way_then_the_other_and_a_free_walk_is_left_alone()
+    {
+        var hand = new HandSteering(0, new Random(5));
+        var up = new System.Numerics.Vector2(0, 1);
+        const float dt = 1f / 60f;
+        // Walking freely: the stick is what the plan asks.
+        for (var i = 0; i < 120; i++) Assert.Equal(up, hand.Apply(up, dt, new System.Numerics.Vector2(0, i * 0.05f)));
+        // Against a wall: nothing for the bump time, then a step to one side for the sidestep time.
+        var wall = new System.Numerics.Vector2(0, 6);
+        var sides = new List<float>();
+        for (var bump = 0; bump < 2; bump++)
+        {
+            var frames = 0;
+            System.Numerics.Vector2 stick;
+            while ((stick = hand.Apply(up, dt, wall)) == up) Assert.True(++frames <= HandSteering.BumpSeconds / dt + 2, "no sidestep");
+            Assert.InRange(frames, (int)(HandSteering.BumpSeconds * 0.9f / dt) - 1, (int)(HandSteering.BumpSeconds / dt) + 2);
+            Assert.Equal(0, stick.Y, 3);
+            sides.Add(stick.X);
+            var held = 0;
+            while (hand.Apply(up, dt, wall) == stick) held++;
+            Assert.InRange(held, (int)(HandSteering.SidestepSeconds / dt) - 2, (int)(HandSteering.SidestepSeconds / dt) + 1);
+        }
+        Assert.Equal(-sides[0], sides[1], 3);
+        Assert.Equal(1, Math.Abs(sides[0]), 3);
+        // Standing still on purpose (no walk to a point) is no bump.
+        for (var i = 0; i < 120; i++) Assert.Equal(up, hand.Apply(up, dt, null));
+    }
+
+    [Fact]
     public void Skills_are_drawn_within_their_ranges_and_a_player_is_the_same_in_any_worker()
     {
         var model = new SkillModel();

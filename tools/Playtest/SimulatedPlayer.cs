@@ -69,7 +69,7 @@ public sealed class SimulatedPlayer
             if (session == 0) UserData.level = first;
             var pilot = Autopilot.Install();
             pilot.planFor = PlanFor;
-            pilot.steering = v => hand.Apply(v, Time.deltaTime);
+            pilot.steering = v => hand.Apply(v, Time.deltaTime, pilot.CurrentKind == AutopilotStepKind.Go ? CatOnFloor() : null);
             pilot.restartAfter = RestartAfter;
             ManagerUI.LevelEnded += OnLevelEnded;
             sessionBudget = model.SessionMinutes * 60;
@@ -112,6 +112,14 @@ public sealed class SimulatedPlayer
         if (!solutions.TryGetValue(scene, out var solution))
             solutions[scene] = solution = Autopilot.DefaultPlan(scene) ?? new List<AutopilotStep>();
         return skill.Plan(solution, result.Attempts, random);
+    }
+
+    private static System.Numerics.Vector2? CatOnFloor()
+    {
+        var cat = Game.Level.Play.CatMovement.instance;
+        if (cat == null || !cat.gameObject.activeInHierarchy || !cat.allowControl) return null;
+        var p = cat.transform.position;
+        return new System.Numerics.Vector2(p.X, p.Z);
     }
 
     private void Watch()

@@ -59,6 +59,9 @@ public sealed class Autopilot : IEngineSystem
     /// </summary>
     public float restartAfter = float.PositiveInfinity;
 
+    /// <summary>The kind of the plan's step under way; none before a level plays or once its plan has run out.</summary>
+    public AutopilotStepKind? CurrentKind => ManagerUI.instance is not null && step < plan.Count ? plan[step].Kind : null;
+
     public int Order => SystemOrder;
 
     private enum Tap { None, Down, Up }
