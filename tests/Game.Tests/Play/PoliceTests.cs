@@ -85,6 +85,29 @@ public class PoliceTests
     }
 
     [Fact]
+    public void The_rim_of_a_turning_cone_follows_the_cone_of_the_same_frame()
+    {
+        using var kit = new PlayKit();
+        // Beside the east wall, so the cut the wall makes in the cone moves round it as the officer turns.
+        kit.Load("cat at=0,-8\ngoal at=4,7\nofficer id=cop at=3.5,2 action=lookAround rotateDuration=2 rotateDelay=0 view=3 angle=300");
+        var rig = kit.Officer("cop").GetComponentInChildren<Game.Level.Looks.PoliceRig>()!;
+        kit.Seconds(0.5f);
+        var lift = new Vector3(0, 0.005f, 0);
+        var changes = 0;
+        var last = Vector3.Zero;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            kit.host.Step();
+            // The rim's first band starts on the cone's first rim point, as the cone stands at this frame's end.
+            var first = rig.cone!.mesh!.vertices[1];
+            if (Vector3.Distance(first, last) > 1e-3f) changes++;
+            last = first;
+            Assert.True(Vector3.Distance(first + lift, rig.coneRim!.mesh!.vertices[0]) < 1e-4f, $"frame {frame}: rim at {rig.coneRim.mesh.vertices[0]}, cone at {first}");
+        }
+        Assert.True(changes > 10, "the cone's outline changes as it turns");
+    }
+
+    [Fact]
     public void An_officer_looking_to_points_pauses_only_leaving_the_ends_when_told_to()
     {
         using var kit = new PlayKit();

@@ -130,7 +130,7 @@ public class VisionTests
         {
             var origin = new Vector3(rand.NextSingle() * 24 - 12, 0.03f, rand.NextSingle() * 34 - 17);
             var first = rand.NextSingle() * 360f - 180f;
-            var span = i % 20 == 0 ? 360f : 10f + rand.NextSingle() * 170f;
+            var span = i % 20 == 0 ? 360f : i % 3 == 0 ? 180f + rand.NextSingle() * 179f : 10f + rand.NextSingle() * 170f;
             grid.BeginFan(origin, 5f, first, span, LevelLayers.ObstacleMask);
             for (var k = 0; k <= 20; k++)
             {
@@ -176,6 +176,29 @@ public class VisionTests
         var corner = verts.Skip(1).Where(v => MathF.Abs(v.Z - 2f) < 1e-3f).Min(v => v.X);
         Assert.InRange(corner, -0.5f, -0.5f + 2f * 2f * MathF.PI / 180f * 0.5f);
         Assert.Equal("View Mesh", mesh.name);
+    }
+
+    [Theory]
+    [InlineData(290f)]
+    [InlineData(300f)]
+    [InlineData(355f)]
+    public void A_cone_wider_than_half_a_turn_stops_at_a_wall_behind_it_with_the_grid_as_with_the_physics(float angle)
+    {
+        // A wall behind the eye, wider than the gap at the back of the cone: its angles wrap round past the back
+        // into the first rays of the fan, which must stop at it as the catch ray does.
+        Vector3[] Cone(bool useGrid)
+        {
+            using var f = new Fixture(useGrid, viewAngle: angle, viewRadius: 4f);
+            f.Wall(0f, -2f, 3f, 0.5f);
+            f.host.Step();
+            return f.fov.viewMesh!.vertices.Take(f.fov.VertexCount).ToArray();
+        }
+        var physics = Cone(useGrid: false);
+        var grid = Cone(useGrid: true);
+        Assert.Contains(physics.Skip(1), v => v.Length() < 3.9f); // the wall cuts the cone
+        Assert.Equal(physics.Length, grid.Length);
+        for (var i = 0; i < physics.Length; i++)
+            Assert.True(Vector3.Distance(physics[i], grid[i]) < 1e-3f, $"vertex {i}: physics {physics[i]}, grid {grid[i]}");
     }
 
     [Theory]

@@ -245,9 +245,25 @@ public sealed class PoliceRig : Component
         var rimColour = alerted ? P.ConeAlertRim : P.ConeRim;
         var rm = coneRim.material;
         if (rm.color != rimColour) rm.color = rimColour;
+        if (fieldOfView is null && cone.gameObject.GetComponent<FieldOfView>() is { } found)
+        {
+            // The cone may be rebuilt after this update in the same frame (its officer draws it late): the rim
+            // follows each rebuild, so it never shows the cone of the frame before.
+            fieldOfView = found;
+            found.Drawn += FollowCone;
+        }
+        wantedWidth = width;
+        FollowCone();
+    }
+
+    private float wantedWidth;
+
+    private void FollowCone()
+    {
+        if (cone is null || coneRim is null || IsDestroyed) return;
+        var width = wantedWidth;
         var src = cone.mesh;
         // A cone rebuilt in place keeps spare vertices after the ones in use; its component knows how many count.
-        fieldOfView ??= cone.gameObject.GetComponent<FieldOfView>();
         var count = fieldOfView is { viewMesh: not null } fov && ReferenceEquals(fov.viewMesh, src) ? fov.VertexCount : src?.vertexCount ?? 0;
         if (src is null || count < 3 || count > src.vertexCount) { coneRim.visible = false; return; }
         coneRim.visible = true;

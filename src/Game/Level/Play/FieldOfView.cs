@@ -182,7 +182,11 @@ public sealed class FieldOfView : Component
         BuildMesh();
         grid = null;
         fanning = false;
+        Drawn?.Invoke();
     }
+
+    /// <summary>Raised each time the cone mesh has been rebuilt, for what is drawn from it (its rim).</summary>
+    public event Action? Drawn;
 
     private void BuildMesh()
     {

@@ -265,6 +265,9 @@ public sealed class SightGrid : Component
             lo = rel - half + span / 2f;
             hi = rel + half + span / 2f;
             if (hi < 0f || lo > span) return;
+            // In a fan wider than half a turn, a blocker across the gap at its back covers both of its ends: the
+            // angles past one end come round into the other, so every bucket is searched for it.
+            if (hi > 360f || lo < span - 360f) { lo = float.NegativeInfinity; hi = float.PositiveInfinity; }
         }
         if (fanCount == fanItems.Length)
         {
