@@ -143,4 +143,38 @@ public class GoalTests
 
     private static void AssertTurned(Vector3 euler, Transform t) =>
         Assert.True(Mathf.Angle(Mathf.Euler(euler), t.localRotation) < 0.5f, $"{t.name} at {t.localEulerAngles}, expected {euler}");
+
+    /// <summary>Where the cat stands against a pad drawn at 0,3: the win goes with what the player sees.</summary>
+    public static readonly TheoryData<string, float, float, bool> Stands = new()
+    {
+        { "2,2", 0f, 0f, true },
+        // Front paws over the rim, straight on, from the side and at a corner: the pad is drawn 1 unit round.
+        { "2,2", 0f, -1.38f, true },
+        { "2,2", 1.38f, 0f, true },
+        { "2,2", 1.25f, -1.25f, true },
+        // Off the pad by most of a body's length, and off a corner.
+        { "2,2", 0f, -1.45f, false },
+        { "2,2", 1.3f, -1.3f, false },
+        // A pad wider than deep.
+        { "2,1.2", 1.35f, 0f, true },
+        { "2,1.2", 0f, -1.05f, false },
+        { "2,1.2", 0f, -0.95f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stands))]
+    public void The_goal_is_won_where_the_cat_is_seen_standing_on_its_pad(string size, float x, float dz, bool wins)
+    {
+        using var kit = new PlayKit();
+        kit.Load($"cat at=0,-6\ngoal id=goal at=0,3 size={size}");
+        var cat = kit.Cat;
+        cat.transform.position = new Vector3(x, cat.transform.position.Y, 3 + dz);
+        cat.rb!.velocity = Vector3.Zero;
+        kit.host.Step(10);
+        Assert.Equal(wins, ManagerUI.isWin);
+        // Walking on from there to the middle always wins.
+        cat.transform.position = new Vector3(0, cat.transform.position.Y, 3);
+        kit.host.Step(10);
+        Assert.True(ManagerUI.isWin);
+    }
 }

@@ -49,4 +49,40 @@ public class HomeHintTests
         Assert.False(HintPictures.Draw(other, "kite"));
         Assert.Empty(other.GetComponentsInChildren<Image>(true));
     }
+
+    [Fact]
+    public void The_hand_on_the_floor_never_hides_the_cat_or_a_placed_thing_and_goes_after_the_first_drag()
+    {
+        using var host = new HeadlessHost();
+        Game.Level.Format.LevelLoader.SetText("Level_1b", Room.Replace("cat at=0,-6.5", "cat at=3,-6.5") +
+            "\nprop id=crate at=-3,3\nhand id=hand points=0,0;0,1\nsolution\ngo to=0,6.5\n");
+        var (_, driver) = StartAt(host, 1);
+        var hand = GameObject.Find("hand")!;
+        var look = hand.GetComponent<Game.Level.Looks.TutorialHandLook>()!;
+        var model = look.model!;
+        var full = model.localScale;
+        host.RunFor(0.5f);
+        Assert.Equal(full, model.localScale);
+
+        // The cat, then the crate, where the hand's sleeve lies: it shrinks away, and comes back once they are clear.
+        var cat = Game.Level.Play.CatMovement.instance!;
+        var crate = GameObject.Find("crate")!.transform;
+        foreach (var thing in new[] { cat.transform, crate })
+        {
+            var was = thing.position;
+            thing.position = hand.transform.position + new System.Numerics.Vector3(0.2f, 0, -1.6f);
+            host.RunFor(0.5f);
+            Assert.True(look.Covering, thing.name);
+            Assert.Equal(System.Numerics.Vector3.Zero, model.localScale);
+            thing.position = was;
+            host.RunFor(0.5f);
+            Assert.Equal(full, model.localScale);
+        }
+
+        // The first drag: it has done its work and goes for good.
+        StartPlay(host, driver);
+        driver.HoldStick(new System.Numerics.Vector2(-1, 0), 40);
+        host.RunFor(0.5f);
+        Assert.False(hand.activeSelf);
+    }
 }

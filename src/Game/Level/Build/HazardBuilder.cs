@@ -259,6 +259,7 @@ public static class HazardBuilder
                 var pts = o.Points("points");
                 t.position = new Vector3(pts[0].X, 0f, pts[0].Y);
                 HazardModels.Hand(t);
+                go.AddComponent<Looks.TutorialHandLook>().model = t.Find("Model");
                 var move = go.AddComponent<HandTutorialMove>();
                 move.listPoints = pts.Select((p, i) => Point(root, go.name + "_p" + i, p)).ToArray();
                 // Enabling starts the loop; the points were only known after the component was added.

@@ -83,8 +83,8 @@ public static partial class LevelSceneBuilder
                 break;
             case LevelKinds.Goal:
                 GoalPad(t, size);
-                Trigger(go, size);
-                go.AddComponent<CatWinCollider>();
+                Trigger(go, CatWinCollider.TriggerSize(size));
+                go.AddComponent<CatWinCollider>().padSize = size;
                 break;
             case LevelKinds.Car:
                 Car(t);

@@ -283,8 +283,9 @@ public static class LevelModels
 
     public static void GoalPad(Transform root, Vector2 size)
     {
-        var pad = Part(PrimitiveType.Cylinder, P.Goal, root, new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.03f, size.Y), "Pad");
-        var ring = Part(PrimitiveType.Cylinder, P.Goal, root, new Vector3(0, 0.02f, 0), new Vector3(size.X, 0.01f, size.Y), "Ring");
+        // The pad is the zone's own rectangle, so where it is drawn is where the cat wins.
+        var pad = Part(PrimitiveType.Box, P.Goal, root, new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.06f, size.Y), "Pad");
+        var ring = Part(PrimitiveType.Box, P.Goal, root, new Vector3(0, 0.02f, 0), new Vector3(size.X, 0.02f, size.Y), "Ring");
         ring.material = Material.Translucent(P.Goal.WithAlpha(0.4f));
         var pulse = root.gameObject.AddComponent<GoalPulse>();
         pulse.pad = pad; pulse.ring = ring; pulse.color = P.Goal;

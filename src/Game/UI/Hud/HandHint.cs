@@ -18,12 +18,6 @@ public sealed class HandHint : Component
 
     private float t;
 
-    protected override void Start()
-    {
-        // A level with its own tutorial hand shows the drag on the floor; one hand is enough.
-        if (FindObjectOfType<Level.Behaviours.HandTutorialMove>() != null) gameObject.SetActive(false);
-    }
-
     protected override void OnEnable()
     {
         t = 0;
