@@ -232,6 +232,51 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData("ButtonSettings", "Close_Setting")]
+    [InlineData("ButtonShop", "Close_Shop")]
+    public void A_popup_closing_behind_its_advert_asks_for_it_once_whatever_is_pressed_while_it_loads(string opener, string placement)
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 2);
+        var popup = opener == "ButtonSettings" ? ui.goPopupSettings! : ui.goPopupSkinShop!;
+        // No advert due yet and the popup still sliding in: that close is dropped, and the next one still closes it.
+        driver.Click(opener);
+        host.Step();
+        driver.PressKey(KeyCode.Escape);
+        host.RunFor(0.3f);
+        Assert.True(popup.activeInHierarchy);
+        driver.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => !popup.activeInHierarchy, 30), "a close dropped during the entrance kept the popup up for good");
+
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
+        driver.Click(opener);
+        host.RunFor(0.3f);
+        var asked = Advertisements.Instance.timeShowInterstitial;
+
+        driver.PressKey(KeyCode.Escape);
+        Assert.True(Advertisements.Instance.IsFullScreenAdvertBusy(), "no advert asked for on the first close");
+        Assert.NotEqual(asked, Advertisements.Instance.timeShowInterstitial);
+        // Behind the loading popup, before the advert is up: the back key again and again, and the close control.
+        host.Step(5);
+        driver.PressKey(KeyCode.Escape);
+        host.Step(5);
+        driver.PressKey(KeyCode.Escape);
+        driver.TryClick("ButtonClose");
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no advert in front of the closing popup");
+        Assert.True(popup.activeInHierarchy, "the popup went before its advert came");
+        Assert.Equal(placement, Advertisements.Instance.positionShowInterstitial);
+        CloseAdvert(host, driver);
+        // And while it slides out.
+        driver.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => !popup.activeInHierarchy, 120));
+        host.RunFor(1f);
+        Assert.Null(HouseAdvert.Current);
+        Assert.Single(ShellKit.Events(), e => e.Name == "ad_inter_show");
+        Assert.True(ui.IsHomeOverlayActive);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Theory]
     [InlineData("police", ManagerUI.CaughtTitle)]
     [InlineData("cat", ManagerUI.HurtTitle)]
     public void The_lose_popup_says_what_ended_the_level(string source, string title)

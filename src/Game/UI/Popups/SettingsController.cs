@@ -26,7 +26,15 @@ public sealed class SettingsController : Component
     /// <summary>How far the knob of a switch sits from its centre.</summary>
     public float knobTravel = 48f;
 
-    protected override void OnEnable() => UpdateViewSettings();
+    // From the close tap until the popup is shown again: the back key or the close control pressed again while the
+    // closing advert loads or plays, or while the popup slides out, must not ask for a second advert.
+    private bool closing;
+
+    protected override void OnEnable()
+    {
+        closing = false;
+        UpdateViewSettings();
+    }
 
     public void UpdateViewSettings()
     {
@@ -57,13 +65,23 @@ public sealed class SettingsController : Component
         LogSetting("setting_vibrate", UserData.vibrateOn);
     }
 
-    public void OnCloseTapped() => Advertisements.Instance.ShowInterstitial("Close_Setting", Hide);
+    public void OnCloseTapped()
+    {
+        if (closing) return;
+        closing = true;
+        Advertisements.Instance.ShowInterstitial("Close_Setting", Hide);
+    }
 
     private void Hide()
     {
         if (goPopupSettings == null) return;
         var popup = goPopupSettings.GetComponent<AnimationPopup>();
-        if (popup != null && goPopupSettings.activeInHierarchy) popup.OnHide();
+        if (popup != null && goPopupSettings.activeInHierarchy)
+        {
+            // A hide asked for during the entrance is dropped and the popup stays: the next tap may close it.
+            closing = popup.isAnimationCompleted;
+            popup.OnHide();
+        }
         else goPopupSettings.SetActive(false);
     }
 

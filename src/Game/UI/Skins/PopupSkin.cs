@@ -28,7 +28,15 @@ public sealed class PopupSkin : Component
     private int shownIndex = int.MinValue;
     private ItemType shownTab;
 
-    protected override void OnEnable() => OnTabTapped(openTab);
+    // From the close tap until the shop is shown again: the back key or the close control pressed again while the
+    // closing advert loads or plays, or while the shop slides out, must not ask for a second advert.
+    private bool closing;
+
+    protected override void OnEnable()
+    {
+        closing = false;
+        OnTabTapped(openTab);
+    }
 
     public void OnTabTapped(ItemType kind)
     {
@@ -87,6 +95,8 @@ public sealed class PopupSkin : Component
 
     public void OnCloseTapped()
     {
+        if (closing) return;
+        closing = true;
         var main = MainController.Instance;
         if (main != null) main.screeenInter = "Close_Shop";
         Advertisements.Instance.ShowInterstitial("Close_Shop", () =>
@@ -94,7 +104,14 @@ public sealed class PopupSkin : Component
             if (this == null) return;
             if (isShopBackToGamePlay) Time.timeScale = 0f;
             var anim = GetComponent<AnimationPopup>();
-            if (anim != null) anim.OnHide(); else gameObject.SetActive(false);
+            if (anim == null)
+            {
+                gameObject.SetActive(false);
+                return;
+            }
+            // A hide asked for during the entrance is dropped and the shop stays: the next tap may close it.
+            closing = anim.isAnimationCompleted;
+            anim.OnHide();
         });
     }
 }
