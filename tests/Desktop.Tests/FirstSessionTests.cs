@@ -41,15 +41,16 @@ public sealed class FirstSessionTests : IDisposable
     public void No_interstitial_before_level_4_then_at_most_one_a_minute_and_none_within_a_minute_of_a_rewarded_advert()
     {
         var data = Path.Combine(work, "data");
-        var r = Executable.Run(new[] { "--headless", "--autoplay", "--autoplay-pace", "human", "--levels", "30", "--data-dir", data }, timeoutSeconds: 240);
+        var r = Executable.Run(new[] { "--headless", "--autoplay", "--autoplay-pace", "human", "--levels", "40", "--data-dir", data }, timeoutSeconds: 240);
         Assert.Equal(0, r.ExitCode);
         var events = Read(Path.Combine(data, "analytics", "service.jsonl"));
 
         var starts = events.Where(e => e.Name == "level_start").ToList();
-        Assert.True(starts.Count >= 24, "the session ended early: " + starts.Count + " level starts");
+        Assert.True(starts.Count >= 32, "the session ended early: " + starts.Count + " level starts");
         var inters = events.Where(e => e.Name == "ad_inter_show").ToList();
         var rewarded = events.Where(e => e.Name == "ad_video_show").ToList();
-        // The run is long enough to meet interstitials, so the rules below are put to work.
+        // The run is long enough to meet interstitials, so the rules below are put to work (the quick cat makes a
+        // level short, so it takes forty of them).
         Assert.True(inters.Count >= 2, "only " + inters.Count + " interstitials in " + events[^1].Seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
         Assert.NotEmpty(rewarded);
 
