@@ -28,6 +28,26 @@ public class PlaytestTests
     }
 
     [Fact]
+    public void With_the_moments_of_a_reference_run_each_timed_move_comes_a_reaction_after_its_moment_whatever_the_walks_cost()
+    {
+        var plan = new PlayerSkill(0, 0.3, 0, 0, 0.5).Plan(Solution, 2, new Random(1), new[] { 2.6f, 5.1f, 9f });
+        Assert.Equal(new[] { "wait until 2.75", "wait until 5.25", "wait until 9.15" },
+            plan.Where(s => s.Kind == AutopilotStepKind.Until).Select(s => s.ToString()));
+        // Moments that do not fit the solution (another version of the level) are not used.
+        Assert.DoesNotContain(new PlayerSkill(0, 0.3, 0, 0, 0).Plan(Solution, 1, new Random(1), new[] { 2.6f }), s => s.Kind == AutopilotStepKind.Until);
+    }
+
+    [Fact]
+    public void A_reference_run_gives_one_moment_per_wait_of_a_winning_solution_in_order()
+    {
+        var solution = Autopilot.DefaultPlan("Level_3b")!;
+        var moments = ReferenceRun.TimedMoves("Level_3b")!;
+        Assert.Equal(solution.Count(s => s.Kind == AutopilotStepKind.Wait), moments.Count);
+        Assert.Equal(moments.Order(), moments);
+        if (solution[0].Kind == AutopilotStepKind.Wait) Assert.InRange(moments[0], solution[0].Seconds, solution[0].Seconds + 2.5f / 60);
+    }
+
+    [Fact]
     public void Timing_errors_fall_either_side_and_a_wait_never_goes_below_nothing()
     {
         var skill = new PlayerSkill(0, 0, 0.5, 0, 0);

@@ -33,7 +33,7 @@ public sealed class PlaytestOptions
           --steering M,SD      wobble of the stick in degrees (default 6,2)
           --learning M,SD      share of reaction and timing error each retry of a level takes away (default 0.15,0.05)
           --give-up K          failures of one level after which a player stops playing (default 5)
-          --session-minutes M  minutes of play in a session; the next session is a day later (default 15)
+          --session-minutes M  minutes of play in a session; the next session is a day later (default 8)
         """;
 
     public static PlaytestOptions? Parse(string[] args, out string error)

@@ -26,6 +26,7 @@ static int Coordinate(PlaytestOptions o)
     Directory.CreateDirectory(outDir);
     var jobs = Math.Min(o.Jobs, o.Players);
     Console.Error.WriteLine($"Playtest: {o.Players} players, levels {o.First}-{o.Last}, seed {o.Seed}, {jobs} workers; {o.Model.Describe()}");
+    Workers.WriteSchedule(o, outDir);
     var results = Workers.RunAll(o, jobs, outDir);
     if (results is null) return 1;
 

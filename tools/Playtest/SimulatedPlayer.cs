@@ -39,6 +39,9 @@ public sealed class SimulatedPlayer
     private bool tappedBack;
     private double sessionBudget;
 
+    /// <summary>When each timed move of a level is due, by scene (<see cref="ReferenceRun"/>); a scene without them falls back to the waits.</summary>
+    public IReadOnlyDictionary<string, List<float>> Schedule { get; init; } = new Dictionary<string, List<float>>();
+
     public SimulatedPlayer(PlayerSkill skill, SkillModel model, int first, int last, int seed)
     {
         this.skill = skill;
@@ -111,7 +114,7 @@ public sealed class SimulatedPlayer
         tappedBack = false;
         if (!solutions.TryGetValue(scene, out var solution))
             solutions[scene] = solution = Autopilot.DefaultPlan(scene) ?? new List<AutopilotStep>();
-        return skill.Plan(solution, result.Attempts, random);
+        return skill.Plan(solution, result.Attempts, random, Schedule.GetValueOrDefault(scene));
     }
 
     private static System.Numerics.Vector2? CatOnFloor()

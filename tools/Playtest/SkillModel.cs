@@ -20,7 +20,7 @@ public sealed class SkillModel
     /// <summary>Failures of one level after which a player gives up and stops playing.</summary>
     public int GiveUp { get; set; } = 5;
     /// <summary>Minutes of play after which a player ends a session at the next level's start; the next comes a day later.</summary>
-    public double SessionMinutes { get; set; } = 15;
+    public double SessionMinutes { get; set; } = 8;
 
     /// <summary>What practice on a level can never take away: a person stays a person.</summary>
     public const double PracticeFloor = 0.3;

@@ -16,6 +16,10 @@ public static class Workers
 
     public static int RunWorker(PlaytestOptions o, int index, int count)
     {
+        var schedulePath = Path.Combine(Path.GetFullPath(o.Out), ReferenceRun.FileName);
+        var schedule = File.Exists(schedulePath)
+            ? JsonSerializer.Deserialize<Dictionary<string, List<float>>>(File.ReadAllText(schedulePath)) ?? new()
+            : new Dictionary<string, List<float>>();
         for (var p = index; p < o.Players; p += count)
         {
             var skill = o.Model.Draw(o.Seed, p);
@@ -26,7 +30,7 @@ public static class Workers
             Directory.CreateDirectory(dir);
             try
             {
-                foreach (var r in new SimulatedPlayer(skill, o.Model, o.First, o.Last, o.Seed).Play(dir, o.RemoteConfig, o.Folders))
+                foreach (var r in new SimulatedPlayer(skill, o.Model, o.First, o.Last, o.Seed) { Schedule = schedule }.Play(dir, o.RemoteConfig, o.Folders))
                     Console.Out.WriteLine(ResultTag + JsonSerializer.Serialize(r));
                 Console.Out.Flush();
             }
@@ -36,6 +40,19 @@ public static class Workers
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The moments the timed moves of the levels of the range are due, from one reference run of each solution, for
+    /// the workers to read (<see cref="ReferenceRun.FileName"/> in the output folder).
+    /// </summary>
+    public static void WriteSchedule(PlaytestOptions o, string outDir)
+    {
+        var list = Game.Shell.Data.LevelData.BuiltIn();
+        var schedule = new SortedDictionary<string, List<float>>(StringComparer.Ordinal);
+        for (var n = o.First; n <= Math.Min(o.Last, list.Length); n++)
+            if (ReferenceRun.TimedMoves(list[n - 1]) is { } moments) schedule[list[n - 1]] = moments;
+        File.WriteAllText(Path.Combine(outDir, ReferenceRun.FileName), JsonSerializer.Serialize(schedule));
     }
 
     /// <summary>Starts the workers and gathers their results; null when one failed.</summary>

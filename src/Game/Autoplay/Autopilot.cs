@@ -59,6 +59,9 @@ public sealed class Autopilot : IEngineSystem
     /// </summary>
     public float restartAfter = float.PositiveInfinity;
 
+    /// <summary>Index in the plan of the step under way (the plan's length once it has run out).</summary>
+    public int StepIndex => step;
+
     /// <summary>The kind of the plan's step under way; none before a level plays or once its plan has run out.</summary>
     public AutopilotStepKind? CurrentKind => ManagerUI.instance is not null && step < plan.Count ? plan[step].Kind : null;
 
@@ -79,6 +82,8 @@ public sealed class Autopilot : IEngineSystem
     private float lookSince;
     /// <summary>Game seconds the softer steps of the human pace have lost since the last wait took them back.</summary>
     private float behind;
+    /// <summary>Game time of the level's first frame of play, which <see cref="AutopilotStepKind.Until"/> counts from.</summary>
+    private float playStarted = -1f;
 
     /// <summary>Starts the autopilot for this run (once; a second call returns the first).</summary>
     public static Autopilot Install()
@@ -252,6 +257,7 @@ public sealed class Autopilot : IEngineSystem
         else if (pace == AutopilotPace.Human) plan = AutopilotPlan.Shifted(plan, 0, HumanReactionSeconds);
         behind = 0f;
         step = 0;
+        playStarted = -1f;
         stepStarted = false;
         lookingAt = null;
         trailSeen = trailTried = skinTried = false;
@@ -259,6 +265,7 @@ public sealed class Autopilot : IEngineSystem
 
     private void Steer()
     {
+        if (playStarted < 0) playStarted = Time.time;
         if (step >= plan.Count)
         {
             Stick(Vector2.Zero);
@@ -288,6 +295,10 @@ public sealed class Autopilot : IEngineSystem
                 var hold = s.Seconds / push;
                 if (elapsed >= hold) { behind += hold - s.Seconds; Next(); Steer(); return; }
                 Walk(s.Dir * push);
+                break;
+            case AutopilotStepKind.Until:
+                if (Time.time - playStarted >= s.Seconds) { Next(); Steer(); return; }
+                Stick(Vector2.Zero);
                 break;
             case AutopilotStepKind.Wait:
                 // The first wait of a level holds the reaction before the first move; later ones take back lost time.

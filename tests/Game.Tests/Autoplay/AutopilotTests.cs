@@ -48,6 +48,27 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void A_wait_until_a_moment_of_play_holds_still_to_that_moment_and_is_passed_at_once_when_it_is_gone()
+    {
+        using var host = new HeadlessHost();
+        var (ui, _) = LevelFlowKit.StartAt(host, 1);
+        var pilot = Autopilot.Install();
+        // A walk of about a second, then a moment that has already gone, then one still to come.
+        pilot.planFor = _ => new List<AutopilotStep>
+        {
+            AutopilotStep.Move(new Vector2(1, 0), 0.5f), AutopilotStep.Until(0.2f), AutopilotStep.Until(2f), AutopilotStep.Move(new Vector2(0, 1), 0.5f),
+        };
+        Assert.True(host.RunUntil(() => !ui.IsHomeOverlayActive, 120));
+        var start = Time.time;
+        var kinds = new List<(float at, AutopilotStepKind? kind)>();
+        host.RunUntil(() => { kinds.Add((Time.time - start, pilot.CurrentKind)); return Time.time - start > 3f; }, 600);
+        // The gone moment takes no time, and the next counts from the level's start, not from the step before it.
+        var untilEnds = kinds.Last(k => k.kind == AutopilotStepKind.Until).at;
+        Assert.InRange(untilEnds, 1.95f, 2.05f);
+        Assert.Equal(AutopilotStepKind.Move, kinds.First(k => k.at > untilEnds).kind);
+    }
+
+    [Fact]
     public void Each_timed_move_shifts_on_its_own_and_a_plan_cannot_start_before_the_level()
     {
         var plan = new List<AutopilotStep>
