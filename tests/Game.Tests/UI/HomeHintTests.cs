@@ -1,5 +1,6 @@
 using Engine;
 using Game.Level.Format;
+using Game.UI;
 using Game.UI.Hud;
 using static Game.Tests.UI.LevelFlowKit;
 
@@ -84,5 +85,42 @@ public class HomeHintTests
         driver.HoldStick(new System.Numerics.Vector2(-1, 0), 40);
         host.RunFor(0.5f);
         Assert.False(hand.activeSelf);
+    }
+
+    [Fact]
+    public void A_carried_box_shows_on_the_cat_and_the_first_box_ever_says_to_let_go()
+    {
+        using var host = new HeadlessHost();
+        Game.Level.Format.LevelLoader.SetText("Level_1b", Room + "\nbox id=box at=0,-5.5\nsolution\ngo to=0,6.5\n");
+        var (ui, driver) = StartAt(host, 1);
+        var cat = Game.Level.Play.CatMovement.instance!;
+        var carried = cat.GetComponent<Game.Level.Looks.CarriedBoxLook>()!.carried!;
+        var hint = ui.GetComponentInChildren<BoxHint>(true)!.panel!;
+        StartPlay(host, driver);
+        void Hold(float v, int frames) { InputBackend.SetVirtualStick(new System.Numerics.Vector2(0, v)); host.Step(frames); }
+        Hold(1, 50);
+        Assert.True(cat.isUseHiding, "the cat did not take the box");
+        Assert.True(carried.activeInHierarchy, "the box the cat carries is not shown");
+        Assert.True(hint.activeInHierarchy);
+        Assert.Equal(BoxHint.Line, driver.TextOf("BoxHint/Pill/Text"));
+        Assert.False(ui.textLevel!.gameObject.activeSelf);
+
+        // Let go: the box closes over the cat, the one on its back goes, and so does the hint, for good.
+        Hold(0, 30);
+        Assert.False(carried.activeInHierarchy);
+        Assert.False(hint.activeInHierarchy);
+        Assert.True(ui.textLevel.gameObject.activeSelf);
+        Assert.True(Game.Shell.Data.UserData.boxHintShown);
+        Hold(1, 10);
+        Assert.True(carried.activeInHierarchy);
+        Hold(0, 1);
+
+        ui.LoadCurrentLevel();
+        Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != ui, 60));
+        var next = ManagerUI.instance!;
+        StartPlay(host, driver);
+        Hold(1, 50);
+        Assert.True(Game.Level.Play.CatMovement.instance!.isUseHiding);
+        Assert.False(next.GetComponentInChildren<BoxHint>(true)!.panel!.activeInHierarchy, "the box's hint came a second time");
     }
 }

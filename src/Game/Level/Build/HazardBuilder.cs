@@ -243,15 +243,15 @@ public static class HazardBuilder
                 MakeGun(o, go);
                 break;
             case LevelKinds.Box:
-                Pickup(go, HazardModels.CardboardBox);
+                Pickup(go, HazardModels.CardboardBox, 1.25f);
                 go.AddComponent<HidingBoxItemCollider>();
                 break;
             case LevelKinds.Food:
-                Pickup(go, HazardModels.Fish);
+                Pickup(go, HazardModels.Fish, 1.8f);
                 go.AddComponent<FoodItem>();
                 break;
             case LevelKinds.Tank:
-                Pickup(go, m => HazardModels.ToyTank(m, 0.9f));
+                Pickup(go, m => HazardModels.ToyTank(m, 0.9f), 1.2f);
                 go.AddComponent<TankItemCollider>();
                 break;
             case LevelKinds.Hand:
@@ -365,11 +365,13 @@ public static class HazardBuilder
         return arrowController = c;
     }
 
-    private static void Pickup(GameObject go, Action<Transform> model)
+    /// <summary>A pickup drawn <paramref name="scale"/> times its model's size, so even the fish reads on a small phone.</summary>
+    private static void Pickup(GameObject go, Action<Transform> model, float scale)
     {
-        go.AddComponent<BlobShadow>().radius = 0.4f;
+        go.AddComponent<BlobShadow>().radius = 0.4f * scale;
         var m = new GameObject("Model", go.transform).transform;
         m.localPosition = new Vector3(0, 0.15f, 0);
+        m.localScale = new Vector3(scale, scale, scale);
         model(m);
         go.AddComponent<PickupBob>().model = m;
         Trigger(go, new Vector2(0.8f, 0.8f));

@@ -76,6 +76,20 @@ public static class LevelPlayBuilder
         cat.goTank = tank.gameObject;
         cat.goShootingCannon = cannon.gameObject;
         cat.goFoodActiveFX = food.gameObject;
+
+        // The box the cat carries, folded on its back, riding with the torso's bob.
+        var back = model.gameObject.GetComponentInChildren<CatRig>(true)?.torso ?? model;
+        var carried = new GameObject("CarriedBox", back).transform;
+        carried.localPosition = new Vector3(0f, 0.2f, -0.05f);
+        carried.localEulerAngles = new Vector3(-8f, 0f, 0f);
+        carried.localScale = new Vector3(0.62f, 0.34f, 0.62f);
+        HazardModels.CardboardBox(carried);
+        carried.gameObject.SetActive(false);
+        var look = go.AddComponent<CarriedBoxLook>();
+        look.cat = cat;
+        look.carried = carried.gameObject;
+        look.hidingBox = box.gameObject;
+        look.model = model.gameObject;
     }
 
     /// <summary>

@@ -59,6 +59,8 @@ public static class UserData
 
     public static int levelNext { get => PlayerPrefs.GetInt(DataKeyname.keyLevelNext, 1); set => PlayerPrefs.SetInt(DataKeyname.keyLevelNext, value); }
     public static bool isFirstPlay { get => StoredValue.GetBool(DataKeyname.keyIsFirstPlay, true); set => StoredValue.SetBool(DataKeyname.keyIsFirstPlay, value); }
+    /// <summary>The hint that letting go hides the cat in its box has been shown once.</summary>
+    public static bool boxHintShown { get => StoredValue.GetBool("BoxHintShown", false); set => StoredValue.SetBool("BoxHintShown", value); }
     public static int userSession { get => PlayerPrefs.GetInt(DataKeyname.keyUserSession, 0); set => PlayerPrefs.SetInt(DataKeyname.keyUserSession, value); }
     public static int userActiveDay { get => PlayerPrefs.GetInt(DataKeyname.keyUserActiveDay, -1); set => PlayerPrefs.SetInt(DataKeyname.keyUserActiveDay, value); }
     public static string dateActive { get => PlayerPrefs.GetString(DataKeyname.keyDateActive, ""); set => PlayerPrefs.SetString(DataKeyname.keyDateActive, value ?? ""); }

@@ -53,6 +53,7 @@ public static class LevelInterfaceView
         CosmeticsView.Build(s, ui);
         ui.goPopupRate = BuildRate(s);
         BuildNotice(s);
+        BuildBoxHint(s, ui.textLevel);
 
         root.gameObject.SetActive(wasActive);
         return ui;
@@ -283,6 +284,28 @@ public static class LevelInterfaceView
         var text = UiFactory.Text(pill.rectTransform, "Text", "", 44, Vector2.Zero, new Vector2(720, 100), Color.white);
         notice.popupNotice = pill.gameObject;
         notice.txtNotice = text;
+        pill.gameObject.SetActive(false);
+    }
+
+    /// <summary>The box's hint stands in the caption's place, above the level, while it shows.</summary>
+    private static void BuildBoxHint(Transform parent, Text? caption)
+    {
+        var holder = UiFactory.Node(parent, "BoxHint", new Vector2(0, -150), new Vector2(700, 130));
+        holder.anchorMin = holder.anchorMax = new Vector2(0.5f, 1f);
+        holder.anchoredPosition = new Vector2(0, -150);
+        var hint = holder.gameObject.AddComponent<BoxHint>();
+        hint.caption = caption;
+        var pill = UiFactory.Image(holder, "Pill", Vector2.Zero, new Vector2(700, 130), Navy.WithAlpha(0.92f), Sprite.RoundedRect(60f));
+        pill.raycastTarget = false;
+        pill.shadow = true;
+        var picture = UiFactory.Node(pill.rectTransform, "Picture", new Vector2(-280, 0), new Vector2(HintPictures.Size, HintPictures.Size));
+        picture.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
+        HintPictures.Draw(picture, "box");
+        var text = UiFactory.Text(pill.rectTransform, "Text", BoxHint.Line, 46, new Vector2(50, 0), new Vector2(540, 110), Color.white);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 34;
+        text.resizeTextMaxSize = 46;
+        hint.panel = pill.gameObject;
         pill.gameObject.SetActive(false);
     }
 
