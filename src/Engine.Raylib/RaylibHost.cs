@@ -73,6 +73,7 @@ public sealed class RaylibHost
             var shown = 0L;
             var step = (double)settings.FixedStep;
             var shotSaved = false;
+            var collector = new YoungCollector();
             while (true)
             {
                 if (RL.WindowShouldClose() || Application.quitRequested)
@@ -114,6 +115,8 @@ public sealed class RaylibHost
                     if (settings.MaxFrames is { } max && frames >= max) break;
                 }
                 if (updates == 0) input.Sample(); // keep edges from being lost between steps
+                collector.Frame();
+                NativeHeapTrim.Frame(clock.Elapsed.TotalSeconds);
                 audio?.Pump();
                 var drawStart = clock.Elapsed.TotalSeconds;
                 var allocStart = GC.GetAllocatedBytesForCurrentThread();

@@ -24,11 +24,16 @@ public static class Program
             return 0;
         }
 
-        if (!options.Headless) RaylibHost.Prepare();
-        // The level-play code first: the loading screen shows for five seconds before the level's first frame.
-        CodeWarmer.Start(
-            new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly },
-            new[] { "Game.Level", "Game.UI", "Game.Autoplay", "Engine" });
+        if (!options.Headless)
+        {
+            RaylibHost.Prepare();
+            // The level-play code first: the loading screen shows for five seconds before the level's first frame.
+            // Headless runs skip it: their loading screen is over in a few milliseconds, and the compiled code of
+            // every method would only add to their memory.
+            CodeWarmer.Start(
+                new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly },
+                new[] { "Game.Level", "Game.UI", "Game.Autoplay", "Engine" });
+        }
 
         // Everything that can refuse the run does so before the data folder is touched.
         var start = SceneSetup.Install();
@@ -134,12 +139,14 @@ public static class Program
         SceneManager.LoadScene(scene);
         var frames = 0;
         using var frameLog = o.FrameLog is { } logPath ? FrameLog.Open(logPath) : null;
+        var collector = new YoungCollector();
         try
         {
             while (!Application.quitRequested && (o.Frames is not { } n || frames < n))
             {
                 var start = clock.Elapsed.TotalMilliseconds;
                 host.Step();
+                collector.Frame();
                 frames++;
                 // Headless has no drawing: the whole step is the update.
                 frameLog?.Record(frames, Time.unscaledTimeAsDouble, clock.Elapsed.TotalMilliseconds - start, 0, 0);

@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>
+/// Collects the young generation itself once a few megabytes have been allocated since the last collection. The
+/// runtime sizes that budget from the processor's cache (20 to 30 MB on a large one), and the whole budget stays in
+/// the process's memory; a small budget keeps a run at the same few pages, for a fraction of a millisecond a time,
+/// and only with so much garbage behind it. Called once a frame by the hosts.
+/// </summary>
+public sealed class YoungCollector
+{
+    public const long DefaultBudget = 2L << 20;
+
+    private readonly long budget;
+    private long mark;
+    private int seen;
+
+    public YoungCollector(long budget = DefaultBudget)
+    {
+        this.budget = budget;
+        mark = GC.GetTotalAllocatedBytes(false);
+        seen = GC.CollectionCount(0);
+    }
+
+    /// <summary>Collections this object asked for.</summary>
+    public int Collections { get; private set; }
+
+    public void Frame()
+    {
+        var now = GC.GetTotalAllocatedBytes(false);
+        var count = GC.CollectionCount(0);
+        // A collection of the runtime's own starts the count again.
+        if (count != seen) { seen = count; mark = now; return; }
+        if (now - mark < budget) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        Collections++;
+        seen = GC.CollectionCount(0);
+        mark = GC.GetTotalAllocatedBytes(false);
+    }
+}
