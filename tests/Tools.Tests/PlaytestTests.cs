@@ -135,6 +135,38 @@ public class PlaytestTests
     }
 
     [Fact]
+    public void A_worker_is_told_the_whole_run_as_it_was_given()
+    {
+        var given = "--players 7 --seed 9 --levels 3-12 --out /tmp/x --folders --remote-config /tmp/r.json --reaction 0.3,0.05 --timing-error 0.2,0.01 --steering 4,1 --learning 0.2,0.1 --give-up 3 --session-minutes 5.5";
+        var o = PlaytestOptions.Parse(given.Split(' '), out _)!;
+        var w = PlaytestOptions.Parse(Workers.WorkerArgs(o, 1, 4).ToArray(), out var error)!;
+        Assert.Equal("", error);
+        Assert.Equal((1, 4), w.Worker);
+        Assert.Equal((o.Players, o.Seed, o.First, o.Last, o.Out, o.Folders, o.RemoteConfig, o.Model.Describe()),
+            (w.Players, w.Seed, w.First, w.Last, w.Out, w.Folders, w.RemoteConfig, w.Model.Describe()));
+    }
+
+    [Fact]
+    public void Worker_processes_play_every_player_once_with_the_run_s_model()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "catwalk-playtest-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var o = PlaytestOptions.Parse(new[] { "--players", "3", "--levels", "2-3", "--out", dir, "--jobs", "2", "--give-up", "1", "--folders" }, out _)!;
+            Directory.CreateDirectory(dir);
+            Workers.WriteSchedule(o, dir);
+            var results = Workers.RunAll(o, 2, dir)!;
+            Assert.Equal(new[] { 0, 1, 2 }, results.Where(r => r.Level == 2).Select(r => r.Player).Order());
+            // With one failure allowed nobody tries a level twice, and a player who gave up plays no further.
+            Assert.All(results, r => Assert.Equal(1, r.Attempts));
+            Assert.All(results.Where(r => r.Level == 3), r => Assert.Contains(results, w => w.Player == r.Player && w.Level == 2 && w.Won));
+            Assert.Equal(3, Directory.GetDirectories(Path.Combine(dir, "players")).Length);
+            Assert.Contains("Level_3b", File.ReadAllText(Path.Combine(dir, ReferenceRun.FileName)));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
     public void A_steady_player_wins_the_first_levels_at_once_and_the_data_folder_holds_the_game_s_records()
     {
         var dir = Path.Combine(Path.GetTempPath(), "catwalk-playtest-test-" + Guid.NewGuid().ToString("N"));

@@ -63,7 +63,7 @@ public static class Workers
         var failed = false;
         var procs = new List<Process>();
         var log = Path.Combine(outDir, "workers.log");
-        using var logWriter = new StreamWriter(log, false, Encoding.UTF8);
+        using var logWriter = new StreamWriter(log, false, new UTF8Encoding(false));
         var gate = new object();
         for (var w = 0; w < jobs; w++)
         {
@@ -117,7 +117,8 @@ public static class Workers
         return sb.ToString();
     }
 
-    private static IEnumerable<string> WorkerArgs(PlaytestOptions o, int index, int count)
+    /// <summary>The command line of worker <paramref name="index"/> of <paramref name="count"/>: the run's options and model as given.</summary>
+    public static IEnumerable<string> WorkerArgs(PlaytestOptions o, int index, int count)
     {
         var m = o.Model;
         var list = new List<string>
@@ -133,13 +134,15 @@ public static class Workers
         return list;
     }
 
-    // The same program again: its own executable, or the runtime with its assembly when started as "dotnet Playtest.dll".
+    // This tool again, whoever started it (the command line, or a test host): its own executable beside its
+    // assembly, or the runtime with the assembly.
     private static ProcessStartInfo SelfCommand()
     {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(exe);
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(Workers).Assembly.Location);
+        var dll = typeof(Workers).Assembly.Location;
+        var apphost = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(apphost)) return new ProcessStartInfo(apphost);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        start.ArgumentList.Add(dll);
         return start;
     }
 }
