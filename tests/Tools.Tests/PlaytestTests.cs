@@ -179,6 +179,15 @@ public class PlaytestTests
             Assert.Equal(2, lines.Count(l => l.Contains("\"name\":\"level_end\"") && l.Contains("\"string\":\"win\"")));
             Assert.Contains(lines, l => l.Contains("\"name\":\"level_start\",\"map\":\"Level_2b\""));
             Assert.Contains("\"name\":\"session_end\"", lines[^1]);
+
+            // The report reads the folder as the game wrote it.
+            using var db = new Report.ReportDatabase();
+            db.Load(Report.ReportInputs.Resolve(new[] { dir }));
+            var funnel = db.Query("funnel_position");
+            Assert.Equal(new[] { "1", "2" }, funnel.Texts("level"));
+            Assert.Equal(new[] { "1", "1" }, funnel.Texts("wins"));
+            Assert.Equal("Level_2b", Report.QueryResult.Text(db.Query("funnel_map").Lookup("positions", "2", "map")));
+            Assert.Equal("1", Report.QueryResult.Text(db.Query("summary").Rows[0][0]));
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

@@ -92,6 +92,29 @@ public class ReportTests : IClassFixture<ReportTests.Loaded>
     }
 
     [Fact]
+    public void Lines_written_before_the_envelope_named_the_install_count_one_player_per_data_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "catwalk-old-lines-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var phone in new[] { "one", "two" })
+            {
+                Directory.CreateDirectory(Path.Combine(dir, phone, "analytics"));
+                File.WriteAllLines(Path.Combine(dir, phone, "analytics", "service.jsonl"), new[]
+                {
+                    "{\"time\":\"2026-12-01T10:00:00Z\",\"session\":\"s-" + phone + "\",\"name\":\"level_start\",\"params\":[{\"name\":\"level_name\",\"string\":\"1\"}]}",
+                    "{\"time\":\"2026-12-01T10:00:09Z\",\"session\":\"s-" + phone + "\",\"name\":\"level_end\",\"params\":[{\"name\":\"level_name\",\"string\":\"1\"},{\"name\":\"result\",\"string\":\"lose\"}]}",
+                });
+            }
+            using var db = new ReportDatabase();
+            db.Load(ReportInputs.Resolve(new[] { dir }));
+            Assert.Equal("2", QueryResult.Text(db.Query("summary").Rows[0][0]));
+            Assert.Equal("2", QueryResult.Text(db.Query("funnel_position").Lookup("level", "1", "give_ups")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_report_holds_every_section_and_its_pictures()
     {
         var dir = Path.Combine(Path.GetTempPath(), "catwalk-report-" + Guid.NewGuid().ToString("N"));
