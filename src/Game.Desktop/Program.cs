@@ -31,7 +31,7 @@ public static class Program
             // Headless runs skip it: their loading screen is over in a few milliseconds, and the compiled code of
             // every method would only add to their memory.
             CodeWarmer.Start(
-                new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly },
+                new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly },
                 new[] { "Game.Level", "Game.UI", "Game.Autoplay", "Engine" });
         }
 

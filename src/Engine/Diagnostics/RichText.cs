@@ -8,10 +8,14 @@ namespace Engine;
 /// The SDK writes its log lines with rich-text tags (<c>&lt;color=green&gt;...&lt;/color&gt;</c>, bold, italic, size)
 /// meant for an in-game console. Text outputs show them as terminal colours or not at all, never as raw tags.
 /// </summary>
-public static class RichText
+public static partial class RichText
 {
-    private static readonly Regex Tag = new(@"<color=(?<c>[^<>]{1,24})>|</color>|<b>|</b>|<i>|</i>|<size=[^<>]{1,8}>|</size>",
-        RegexOptions.Compiled | RegexOptions.CultureInvariant);
+    // Generated when the engine is built: a compiled pattern would be emitted and compiled at the first log line,
+    // some tens of milliseconds of every start.
+    [GeneratedRegex(@"<color=(?<c>[^<>]{1,24})>|</color>|<b>|</b>|<i>|</i>|<size=[^<>]{1,8}>|</size>", RegexOptions.CultureInvariant)]
+    private static partial Regex TagPattern();
+
+    private static Regex Tag => TagPattern();
 
     private const string DefaultColour = "\u001b[39m";
 
