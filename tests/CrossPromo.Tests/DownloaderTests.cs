@@ -82,6 +82,33 @@ public sealed class DownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_placement_that_asks_again_while_its_video_is_still_arriving_joins_that_download()
+    {
+        var url = kit.Media("late.mp4");
+        kit.Answer(List, new Entry("com.catwalkcaper.alpha", url));
+        ProbeView second;
+        using (kit.Server.Hold("late.mp4"))
+        {
+            // Frames wait only briefly for answers here: the video is held back on purpose.
+            var first = ProbeView.Open(List);
+            Assert.True(kit.Host.RunUntil(() => kit.Log.Contains("Send Request Download: " + url), 3000, 0.02));
+            // The next level opens its placement while the video has not arrived.
+            EngineObject.Destroy(first.gameObject);
+            second = ProbeView.Open(List);
+            Assert.True(kit.Host.RunUntil(() => kit.Log.Contains("Join Request Download: " + url), 3000, 0.02));
+            kit.Host.Step(10);
+        }
+        Assert.True(kit.RunUntil(() => second.AllDone >= 2));
+        kit.Settle();
+
+        Assert.Equal(1, kit.MediaRequests());
+        Assert.True(kit.Stored(List)["com.catwalkcaper.alpha"].download_success);
+        Assert.Single(kit.CacheFiles());
+        Assert.Equal(1, second.OneDone);
+        Assert.DoesNotContain(kit.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(url));
+    }
+
+    [Fact]
     public void An_address_the_http_client_would_rewrite_still_marks_its_entry()
     {
         // The client sends "http://127.0.0.1:PORT/media/p.jpg"; the entry keeps the text the server wrote.

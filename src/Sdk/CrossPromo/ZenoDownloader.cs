@@ -7,7 +7,9 @@ namespace Zeno.CrossPromo;
 /// <summary>
 /// Fetches a placement's media into the cache two at a time, tells the placement when its first file is in and
 /// when the batch is over, and shows cached pictures. Files are streamed to disk under a temporary name and only
-/// take their final name once complete, within a size cap and a time limit.
+/// take their final name once complete, within a size cap and a time limit. One download runs per cache file: a
+/// batch that asks for a file already on its way (the next level's placement asking again while a slow video is
+/// still arriving) joins that download instead of starting a second one over the same partial file.
 /// </summary>
 public sealed class ZenoDownloader : PersistentLazySingleton<ZenoDownloader>
 {
@@ -16,6 +18,9 @@ public sealed class ZenoDownloader : PersistentLazySingleton<ZenoDownloader>
     private readonly Dictionary<string, bool> _dicFirstCallback = new();
     // Which entry each request fetches, so a finished file marks the entries of its own address.
     private readonly Dictionary<WebRequest, string> requestAddress = new();
+    // The download running for each cache path, and how many batches wait on each download.
+    private readonly Dictionary<string, WebRequest> running = new(StringComparer.Ordinal);
+    private readonly Dictionary<WebRequest, int> holders = new();
 
     public void Download(IEnumerable<CrossPromoData> entries, string placementId, Action? oneCallback, Action? allCallback)
     {
@@ -40,12 +45,21 @@ public sealed class ZenoDownloader : PersistentLazySingleton<ZenoDownloader>
                     ?? throw new InvalidOperationException($"'{entry.unique_hash}' is not a cache name");
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 var address = entry.url_asset ?? throw new InvalidOperationException("no media address");
+                if (running.TryGetValue(path, out var already))
+                {
+                    batch.Add(already);
+                    holders[already]++;
+                    CrossPromoSettings.DebugLog("Join Request Download: " + address);
+                    continue;
+                }
                 var request = WebRequest.Download(address, path);
                 request.maxBytes = settings.maxDownloadBytes;
                 request.timeout = settings.downloadTimeoutSeconds;
                 request.SendWebRequest();
                 batch.Add(request);
                 requestAddress[request] = address;
+                running[path] = request;
+                holders[request] = 1;
                 CrossPromoSettings.DebugLog("Send Request Download: " + address);
             }
             catch (Exception e)
@@ -66,8 +80,7 @@ public sealed class ZenoDownloader : PersistentLazySingleton<ZenoDownloader>
         {
             var done = batch.Find(r => r.isDone);
             if (done is null) { yield return null; continue; }
-            requestAddress.Remove(done, out var address);
-            address ??= done.url;
+            var address = requestAddress.GetValueOrDefault(done) ?? done.url;
             if (RequestHasError(done))
             {
                 Debug.LogWarning(address + " | " + done.error);
@@ -85,9 +98,20 @@ public sealed class ZenoDownloader : PersistentLazySingleton<ZenoDownloader>
                 }
             }
             batch.Remove(done);
-            done.Dispose();
+            Release(done);
             yield return null;
         }
+    }
+
+    // The last batch to take in a download's result lets it go.
+    private void Release(WebRequest request)
+    {
+        if (holders.TryGetValue(request, out var n) && n > 1) { holders[request] = n - 1; return; }
+        holders.Remove(request);
+        requestAddress.Remove(request);
+        foreach (var (path, r) in running)
+            if (ReferenceEquals(r, request)) { running.Remove(path); break; }
+        request.Dispose();
     }
 
     public bool AllRequestsDone(List<WebRequest> batch) => batch.TrueForAll(r => r.isDone);
