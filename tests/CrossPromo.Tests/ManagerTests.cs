@@ -38,7 +38,8 @@ public sealed class ManagerTests : IDisposable
     [Fact]
     public void Holes_in_a_readable_record_are_dropped()
     {
-        PlayerPrefs.SetString(CrossPromoManager.PLAYER_PREF_SAVE_PROMO,
+        // Under the key earlier versions stored it with, spelled out: a renamed key would lose every stored record.
+        PlayerPrefs.SetString("ZenoCrossPromoData",
             "{\"DictionaryAllCrossPromo\":{\"a\":null,\"default_frame\":{\"com.a.b\":null,\"com.a.c\":{\"package_name\":\"com.a.c\",\"v\":2}}}}");
 
         CrossPromoManager.Instance!.Initialize();
@@ -71,13 +72,13 @@ public sealed class ManagerTests : IDisposable
         manager.SavePromoData.DictionaryAllCrossPromo["p"] = new() { ["com.a.b"] = new CrossPromoData { package_name = "com.a.b" } };
 
         host.Pause(true);
-        Assert.DoesNotContain("com.a.b", PlayerPrefs.GetString(CrossPromoManager.PLAYER_PREF_SAVE_PROMO));
+        Assert.DoesNotContain("com.a.b", PlayerPrefs.GetString("ZenoCrossPromoData"));
         host.Pause(false);
-        Assert.Contains("com.a.b", PlayerPrefs.GetString(CrossPromoManager.PLAYER_PREF_SAVE_PROMO));
+        Assert.Contains("com.a.b", PlayerPrefs.GetString("ZenoCrossPromoData"));
 
         manager.SavePromoData.DictionaryAllCrossPromo["q"] = new();
         host.Quit();
-        Assert.Contains("\"q\":{}", PlayerPrefs.GetString(CrossPromoManager.PLAYER_PREF_SAVE_PROMO));
+        Assert.Contains("\"q\":{}", PlayerPrefs.GetString("ZenoCrossPromoData"));
     }
 
     [Theory]

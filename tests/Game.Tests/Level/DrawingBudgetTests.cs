@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Level;
 using Game.Level.Scenes;
+using Game.UI;
 
 namespace Game.Tests.Level;
 
@@ -55,6 +56,10 @@ public class DrawingBudgetTests
         host.Step(30);
         InputBackend.SetVirtualStick(new Vector2(-1f, 0.2f));
         host.Step(600);
+        // The shop's icons are drawn once per run by a worker thread while the level plays, and each one handed
+        // back allocates its picture. On a busy machine the worker falls behind and its pictures would land in the
+        // measured frames: they are finished first, so what is measured is the level's own steady frames.
+        SkinIcons.Make(ManagerUI.instance!.skinConfig);
         var batcher = new RenderBatcher();
         var items = new List<UiDrawItem>(256);
         var cam = Camera.main!.transform;

@@ -24,6 +24,31 @@ public class PopupTests
         return popup;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_popup_marked_for_it_puts_an_interstitial_before_its_hide(bool showInterOnHide)
+    {
+        using var host = new HeadlessHost();
+        var (_, driver) = LevelFlowKit.StartAt(host, 2);
+        Assert.True(host.RunUntil(() => ZenoMobileAds.Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
+        var popup = Popup(PopupAnimationType.scale, Vector2.Zero);
+        popup.showInterOnHide = showInterOnHide;
+        popup.gameObject.SetActive(true);
+        host.RunFor(0.3f);
+
+        popup.OnHide();
+        var advert = host.RunUntil(() => Platform.Ads.HouseAdvert.Current != null, 300);
+        Assert.Equal(showInterOnHide, advert);
+        if (advert)
+        {
+            Assert.Equal("popup_hide", ZenoMobileAds.Advertisements.Instance.positionShowInterstitial);
+            Assert.True(popup.gameObject.activeSelf, "the popup waits behind its advert");
+            LevelFlowKit.CloseAdvert(host, driver);
+        }
+        Assert.True(host.RunUntil(() => !popup.gameObject.activeSelf, 120));
+    }
+
     [Fact]
     public void Entrances_finish_in_0_15_s_of_real_time_while_game_time_is_frozen()
     {

@@ -220,11 +220,12 @@ public class SkinTests
         Assert.Equal(1, ui.trailTryOutId);
         StartPlay(host, driver);
         var cat = CatMovement.instance!;
-        Assert.Equal(CatMovement.baseSpeed, cat.speed);
+        // The steering strengths themselves, not the code's constants: 150, and 180 once the trail is picked up.
+        Assert.Equal(150f, cat.speed);
         cat.transform.position = new Vector3(pickup.transform.position.X, cat.transform.position.Y, pickup.transform.position.Z);
         host.Step(5);
         Assert.True(cat.isTrailAte);
-        Assert.Equal(CatMovement.powerSpeed, cat.speed);
+        Assert.Equal(180f, cat.speed);
         Assert.True(cat.goTrail!.activeInHierarchy);
         var trails = cat.GetComponent<CatSkin>()!.listTrailObjects;
         Assert.Equal(Catalogue.listTrailConfigs[1].listActiveItems, trails.Where(t => t.activeSelf).Select(t => t.name));
