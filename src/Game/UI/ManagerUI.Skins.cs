@@ -72,6 +72,9 @@ public sealed partial class ManagerUI
     public void CheckPopupSkin()
     {
         if (goPopupUnlockTrail != null) goPopupUnlockTrail.SetActive(false);
+        // The bar never fills toward a skin the player already owns (from the start, or unlocked since): such a
+        // target moves on to the next locked one, keeping the percentage, as a shop unlock moves it.
+        if (UserData.lastShowedPremiumId >= 0 && IsOwnedPremium(UserData.lastShowedPremiumId)) GetLockedSkinId();
         if (UserData.lastShowedPercent < 100 && skinConfig.listPremiumConfigs.Length != UserData.lastShowedPremiumId + 1) ShowPopupSkinProgress();
         else Show(goPopupWin);
     }
@@ -145,19 +148,29 @@ public sealed partial class ManagerUI
         Invoke(ShowPopupSkinUnlock, UnlockPopupDelay);
     }
 
-    /// <summary>Moves the stored progress target to the next locked premium skin after the current one.</summary>
+    /// <summary>
+    /// Moves the stored progress target to the next premium skin after the current one that the player does not
+    /// own: neither unlocked nor owned from the start.
+    /// </summary>
     public void GetLockedSkinId()
     {
         var from = UserData.lastShowedPremiumId;
         foreach (var entry in skinConfig.listPremiumConfigs)
         {
             if (entry.itemId <= from) continue;
-            if (ButtonItem.IsUnlocked(entry.itemId, ItemType.premium)) continue;
+            if (entry.defaultUnlocked || ButtonItem.IsUnlocked(entry.itemId, ItemType.premium)) continue;
             UserData.lastShowedPremiumId = entry.itemId;
             return;
         }
         UserData.lastShowedPercent = 100;
         UserData.lastShowedPremiumId = -1;
+    }
+
+    private bool IsOwnedPremium(int id)
+    {
+        var list = skinConfig.listPremiumConfigs;
+        var owned = id < list.Length && list[id].defaultUnlocked;
+        return owned || ButtonItem.IsUnlocked(id, ItemType.premium);
     }
 
     /// <summary>

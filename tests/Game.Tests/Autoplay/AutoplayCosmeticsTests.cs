@@ -26,11 +26,13 @@ public class AutoplayCosmeticsTests
 
         // Ten bars filled by a quarter: two premium skins filled (after wins 4 and 8) and half of the third.
         Assert.Equal(50, PlayerPrefs.GetInt("keyLastShowedPercent", -9));
-        // The target began at 0, moved to 1 when the shop unlocked a skin on level 2, then one on from each full bar.
-        Assert.Equal(3, PlayerPrefs.GetInt("keyLastShowedPremiumId", -9));
-        Assert.True(ButtonItem.IsUnlocked(1, ItemType.premium));
+        // The target began at 0, owned from the start, so the first bar filled toward 1; it moved to 2 when the shop
+        // unlocked a skin on level 2, then one on from each full bar.
+        Assert.Equal(4, PlayerPrefs.GetInt("keyLastShowedPremiumId", -9));
+        Assert.False(ButtonItem.IsUnlocked(1, ItemType.premium));
         Assert.True(ButtonItem.IsUnlocked(2, ItemType.premium));
-        Assert.Equal(2, UserData.selectedPremium);
+        Assert.True(ButtonItem.IsUnlocked(3, ItemType.premium));
+        Assert.Equal(3, UserData.selectedPremium);
         // The first trail try-out was declined, the second kept.
         Assert.False(ButtonItem.IsUnlocked(1, ItemType.trail));
         Assert.True(ButtonItem.IsUnlocked(2, ItemType.trail));

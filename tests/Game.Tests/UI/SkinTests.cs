@@ -47,7 +47,8 @@ public class SkinTests
             if (win < 4)
             {
                 Assert.Equal(ManagerUI.MaskBase + ManagerUI.MaskPerPercent * (before + 25), MaskHeight(ui), 4);
-                Assert.Equal(0, UserData.lastShowedPremiumId);
+                // Premium skin 0 is owned from the start, so the bar fills toward skin 1 from the first win.
+                Assert.Equal(1, UserData.lastShowedPremiumId);
                 driver.Click("ButtonContinue");
                 var old = ui;
                 Assert.True(host.RunUntil(() => ManagerUI.instance != null && ManagerUI.instance != old, 60), "continue did not move on");
@@ -56,17 +57,37 @@ public class SkinTests
             }
             // Full: the mask goes, the target moves to the next locked premium skin and the bar starts again.
             Assert.False(ui.maskTransformSkin!.gameObject.activeSelf);
-            Assert.Equal(1, UserData.lastShowedPremiumId);
+            Assert.Equal(2, UserData.lastShowedPremiumId);
             Assert.Equal(0, UserData.lastShowedPercent);
             host.RunFor(0.4f);
             Assert.False(ui.goPopupSkinUnlock!.activeInHierarchy);
             host.RunFor(0.15f);
             Assert.True(ui.goPopupSkinUnlock!.activeInHierarchy);
             Assert.False(ui.goPopupSkinProgress!.activeInHierarchy);
-            Assert.Equal(0, ui.completedPremiumId);
+            Assert.Equal(1, ui.completedPremiumId);
             var worn = ui.catSkinUnlock!.listPremiumObjects.Where(o => o.activeSelf).Select(o => o.name);
-            Assert.Equal(Catalogue.listPremiumConfigs[0].listActiveItems.OrderBy(n => n), worn.OrderBy(n => n));
+            Assert.Equal(Catalogue.listPremiumConfigs[1].listActiveItems.OrderBy(n => n), worn.OrderBy(n => n));
         }
+    }
+
+    [Theory]
+    [InlineData(0, false, 1)] // owned from the start
+    [InlineData(3, true, 4)]  // unlocked since, say in the shop by an older version
+    [InlineData(4, false, 4)] // locked: it stays the target
+    public void The_bar_never_fills_toward_a_premium_skin_the_player_owns(int target, bool unlocked, int filled)
+    {
+        using var host = new HeadlessHost();
+        UserData.lastShowedPremiumId = target;
+        UserData.lastShowedPercent = 50;
+        if (unlocked) ButtonItem.SetUnlocked(target, ItemType.premium);
+        var (ui, driver) = StartAt(host, 11);
+        StartPlay(host, driver);
+        ui.ShowPopupWin();
+        ThroughAdvertTo(host, driver, ui.goPopupSkinProgress!);
+        Assert.Equal(filled, UserData.lastShowedPremiumId);
+        Assert.Equal(75, UserData.lastShowedPercent);
+        var worn = ui.catSkinUnlockProgress!.listPremiumObjects.Where(o => o.activeSelf).Select(o => o.name);
+        Assert.Equal(Catalogue.listPremiumConfigs[filled].listActiveItems.OrderBy(n => n), worn.OrderBy(n => n));
     }
 
     [Fact]
@@ -293,10 +314,10 @@ public class SkinTests
         Assert.False(skins.gameObject.activeInHierarchy);
         Assert.Equal(new Vector3(0.9f, 0.9f, 1f), trails.buttonItems[0].imageIcon!.transform.localScale);
 
-        // A default-owned premium skin still counts as locked for the progress target.
+        // A premium skin owned from the start is never the progress target.
         UserData.lastShowedPremiumId = -1;
         ui.GetLockedSkinId();
-        Assert.Equal(0, UserData.lastShowedPremiumId);
+        Assert.Equal(1, UserData.lastShowedPremiumId);
 
         // Choosing an owned item selects it; a locked one does nothing when its body is tapped.
         driver.Click("Tabskin");
