@@ -51,7 +51,7 @@ public class DrawingBudgetTests
         Game.Shell.GameInstaller.Install();
         // The first room with a live floor beside it, so there are see-through parts to sort once the tutorial hand has gone.
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Levels", "Level_1b.txt"));
-        Game.Level.Format.LevelLoader.SetText("Level_1b", text.Replace("\nsolution", "\nelectric id=live at=-4.6,-3 size=0.8,0.8\nsolution"));
+        Game.Level.Format.LevelLoader.SetText("Level_1b", text.Replace("\nsolution", "\nelectric id=live at=-4.6,5 size=0.8,0.8\nsolution"));
         host.LoadSceneNow("Level_1b");
         host.Step(30);
         InputBackend.SetVirtualStick(new Vector2(-1f, 0.2f));
