@@ -115,6 +115,12 @@ public class PlaytestTests
             "2,Level_2b,3,0.667,1.67,0.000,8.0\n",
             LevelTable.Csv(rows));
         Assert.Equal(0.75, rows[0].WinRate);
+
+        var lost = new[] { R(0, 4, 3, true, 9), R(1, 4, 2, false, 9), R(2, 5, 2, true, 4) };
+        lost[0].Losses = new() { ["police"] = 1, ["restart"] = 1 };
+        lost[1].Losses = new() { ["police"] = 2 };
+        lost[2].Losses = new() { ["electric"] = 1 };
+        Assert.Equal("level,map,cause,failures,share\n4,Level_1b,police,3,0.750\n4,Level_1b,restart,1,0.250\n5,Level_1b,electric,1,1.000\n", LevelTable.LossesCsv(lost));
         Assert.Equal(15, LevelTable.Median(new[] { 20.0, 10.0 }));
         Assert.Null(LevelTable.Median(Array.Empty<double>()));
     }
@@ -203,6 +209,7 @@ public class PlaytestTests
             var results = new SimulatedPlayer(hasty, new SkillModel { GiveUp = 2 }, 3, 5, 1).Play(dir, null);
             var only = Assert.Single(results);
             Assert.Equal((3, 2, false, true), (only.Level, only.Attempts, only.Won, only.Quit));
+            Assert.Equal(2, only.Losses.Values.Sum());
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

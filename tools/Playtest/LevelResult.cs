@@ -13,4 +13,6 @@ public sealed class LevelResult
     [JsonPropertyName("quit")] public bool Quit { get; set; }
     /// <summary>Game seconds of play over every attempt, from each first press to its end.</summary>
     [JsonPropertyName("seconds")] public double Seconds { get; set; }
+    /// <summary>Failed attempts by what ended them: the level's loss source ("police", ...), or "restart" for a play left with the back button.</summary>
+    [JsonPropertyName("losses")] public Dictionary<string, int> Losses { get; set; } = new();
 }

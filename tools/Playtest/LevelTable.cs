@@ -35,6 +35,23 @@ public static class LevelTable
         return sb.ToString();
     }
 
+    public const string LossesHeader = "level,map,cause,failures,share";
+
+    /// <summary>What ended the failed attempts of each level, most frequent first: the designer's "why".</summary>
+    public static string LossesCsv(IEnumerable<LevelResult> results)
+    {
+        var sb = new StringBuilder(LossesHeader).Append('\n');
+        foreach (var g in results.GroupBy(r => r.Level).OrderBy(g => g.Key))
+        {
+            var map = MostCommon(g.Select(r => r.Map));
+            var causes = g.SelectMany(r => r.Losses).GroupBy(kv => kv.Key).Select(c => (cause: c.Key, n: c.Sum(kv => kv.Value))).ToList();
+            var total = causes.Sum(c => c.n);
+            foreach (var (cause, n) in causes.OrderByDescending(c => c.n).ThenBy(c => c.cause, StringComparer.Ordinal))
+                sb.Append(string.Create(CultureInfo.InvariantCulture, $"{g.Key},{map},{cause},{n},{(double)n / total:0.000}\n"));
+        }
+        return sb.ToString();
+    }
+
     public static double? Median(IReadOnlyCollection<double> values)
     {
         if (values.Count == 0) return null;

@@ -33,9 +33,10 @@ static int Coordinate(PlaytestOptions o)
     var rows = LevelTable.Rows(results);
     File.WriteAllText(Path.Combine(outDir, "levels.csv"), LevelTable.Csv(rows));
     File.WriteAllText(Path.Combine(outDir, "players.csv"), Workers.PlayersCsv(o, results));
+    File.WriteAllText(Path.Combine(outDir, "losses.csv"), LevelTable.LossesCsv(results));
     var subtitle = string.Create(CultureInfo.InvariantCulture, $"{o.Players} players, seed {o.Seed}\n{o.Model.Describe()}");
     CurvePlot.Save(rows, Path.Combine(outDir, "curve.png"), subtitle);
     Console.WriteLine(LevelTable.Csv(rows));
-    Console.Error.WriteLine($"Playtest: done in {clock.Elapsed.TotalSeconds:0} s; wrote levels.csv, players.csv and curve.png in {outDir}");
+    Console.Error.WriteLine($"Playtest: done in {clock.Elapsed.TotalSeconds:0} s; wrote levels.csv, losses.csv, players.csv and curve.png in {outDir}");
     return 0;
 }

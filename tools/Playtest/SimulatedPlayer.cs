@@ -37,6 +37,8 @@ public sealed class SimulatedPlayer
     private bool finished;
     private bool quitAtLosePopup;
     private bool tappedBack;
+    private string lossSource = Restart;
+    public const string Restart = "restart";
     private double sessionBudget;
 
     /// <summary>When each timed move of a level is due, by scene (<see cref="ReferenceRun"/>); a scene without them falls back to the waits.</summary>
@@ -75,6 +77,7 @@ public sealed class SimulatedPlayer
             pilot.steering = v => hand.Apply(v, Time.deltaTime, pilot.CurrentKind == AutopilotStepKind.Go ? CatOnFloor() : null);
             pilot.restartAfter = RestartAfter;
             ManagerUI.LevelEnded += OnLevelEnded;
+            Game.Level.Play.LevelOutcome.Reported += (won, source) => { if (!won) lossSource = source; };
             sessionBudget = model.SessionMinutes * 60;
             SceneManager.LoadScene(start);
             for (var frame = 0; frame < MaxSessionFrames && !Application.quitRequested; frame++)
@@ -112,6 +115,7 @@ public sealed class SimulatedPlayer
         attemptStarted = -1;
         attemptOver = false;
         tappedBack = false;
+        lossSource = Restart;
         if (!solutions.TryGetValue(scene, out var solution))
             solutions[scene] = solution = Autopilot.DefaultPlan(scene) ?? new List<AutopilotStep>();
         return skill.Plan(solution, result.Attempts, random, Schedule.GetValueOrDefault(scene));
@@ -153,6 +157,7 @@ public sealed class SimulatedPlayer
         if (current is null) return false;
         current.Seconds += Time.time - Math.Max(0, attemptStarted);
         if (won) { current.Won = true; return true; }
+        current.Losses[lossSource] = current.Losses.GetValueOrDefault(lossSource) + 1;
         if (current.Attempts < model.GiveUp) return false;
         current.Quit = true;
         return true;
