@@ -35,6 +35,7 @@ public sealed class Autopilot : IEngineSystem
     /// <summary>The canvas of the screen shown instead of a level that cannot be opened.</summary>
     public const string ErrorScreenCanvas = "CanvasLevelError";
 
+    private GameObject? catObject;
     private static Autopilot? current;
 
     static Autopilot() => Runtime.RegisterResetHook(() => current = null);
@@ -313,8 +314,10 @@ public sealed class Autopilot : IEngineSystem
                 Stick(Vector2.Zero);
                 break;
             case AutopilotStepKind.Go:
-                var cat = GameObject.Find("Cat");
-                if (cat is null || !cat.activeInHierarchy) { Stick(Vector2.Zero); return; }
+                // Looked up once per level: a search by name walks every object, every frame of a walk.
+                if (catObject == null) catObject = GameObject.Find("Cat");
+                var cat = catObject;
+                if (cat == null || !cat.activeInHierarchy) { Stick(Vector2.Zero); return; }
                 var p = cat.transform.position;
                 var to = s.Target - new Vector2(p.X, p.Z);
                 var d = to.Length();
