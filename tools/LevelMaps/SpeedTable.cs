@@ -23,15 +23,14 @@ public static class SpeedTable
             n++;
             LevelLoader.AddRoot(levels);
             if (LevelLoader.Load(scene).File is not { } file) { sb.AppendLine($"| {n} | {scene} | | (does not load) | | |"); continue; }
-            var quick = file.Single(LevelKinds.Cat)?.Text("pace") == "quick";
-            var cat = LevelPlayBuilder.CatTopSpeed(quick);
+            var cat = LevelPlayBuilder.CatTopSpeed();
             var walks = file.OfKind(LevelKinds.Officer).Where(o => o.Text("action") == "move" && o.Number("speed") > 0).Select(o => o.Number("speed")).ToList();
             var fastest = walks.DefaultIfEmpty(0f).Max();
             if (walks.Count > 0 && fastest >= cat - 1e-3f) slower++;
             string F(float v) => v.ToString("0.0#", CultureInfo.InvariantCulture);
             var list = walks.Count == 0 ? "none walk" : string.Join(", ", walks.Select(F));
             var lead = walks.Count == 0 ? "" : (cat / fastest).ToString("0.0#", CultureInfo.InvariantCulture) + "x";
-            sb.AppendLine($"| {n} | {scene} | {F(cat)}{(quick ? "" : " (steady)")} | {list} | {(walks.Count == 0 ? "" : F(fastest))} | {lead} |");
+            sb.AppendLine($"| {n} | {scene} | {F(cat)} | {list} | {(walks.Count == 0 ? "" : F(fastest))} | {lead} |");
         }
         return sb.ToString();
     }

@@ -110,8 +110,8 @@ public class LevelCheckTests
         Assert.Equal(new[] { "corner_south", "corner_west", "outer_east", "outer_north", "outer_south", "outer_west" }, walls.Keys.Order());
     }
 
-    private static LevelLoadResult Solve(string steps, string cat = "cat at=0,-6 pace=quick") =>
-        LevelLoader.Check("Test", "Test.txt", $"level name=Test\narea size=11,19\n{cat}\ngoal at=0,6\nsolution\n{steps}\n");
+    private static LevelLoadResult Solve(string steps) =>
+        LevelLoader.Check("Test", "Test.txt", $"level name=Test\narea size=11,19\ncat at=0,-6\ngoal at=0,6\nsolution\n{steps}\n");
 
     [Theory]
     [InlineData("wait for=3\ngo to=0,6", 0, false)]
@@ -135,10 +135,6 @@ public class LevelCheckTests
         Assert.Contains("stands still for", e.Message);
         Assert.Equal(warned, result.Ok);
     }
-
-    [Fact]
-    public void The_steady_cat_keeps_its_long_waits_until_its_level_is_re_tuned()
-        => Assert.True(Solve("wait for=6\ngo to=0,6", "cat at=0,-6").Ok);
 
     [Theory]
     [InlineData(11f, 19f, 22.1f)]

@@ -40,10 +40,10 @@ public class CatTests
     }
 
     /// <summary>Ground covered per second of full stick once the cat is up to speed, at the game's 60 frames a second.</summary>
-    private static float TopSpeed(string pace, float stick = 1f)
+    private static float TopSpeed(float stick)
     {
         using var kit = new PlayKit();
-        kit.Load($"cat at=0,-8 pace={pace}\ngoal at=0,8");
+        kit.Load("cat at=0,-8\ngoal at=0,8");
         kit.Steer(new Vector2(0, stick));
         kit.Seconds(1f);
         var from = kit.Cat.transform.position.Z;
@@ -52,18 +52,17 @@ public class CatTests
     }
 
     [Theory]
-    [InlineData("quick", 1f, 3.35f, 3.65f)]   // faster than the quickest officer's walk (3)
-    [InlineData("quick", 0.2f, 0.6f, 0.8f)]   // a small deflection creeps in proportion
-    [InlineData("steady", 1f, 1.85f, 2.15f)]  // the older cat that levels not yet re-tuned keep
-    public void The_cat_tops_out_at_the_pace_its_level_names(string pace, float stick, float low, float high)
-        => Assert.InRange(TopSpeed(pace, stick), low, high);
+    [InlineData(1f, 3.35f, 3.65f)]   // faster than the quickest officer's walk (3)
+    [InlineData(0.2f, 0.6f, 0.8f)]   // a small deflection creeps in proportion
+    public void The_cat_tops_out_near_three_and_a_half_units_a_second_in_proportion_to_the_stick(float stick, float low, float high)
+        => Assert.InRange(TopSpeed(stick), low, high);
 
     [Fact]
     public void The_quick_cat_is_up_to_speed_in_a_tenth_of_a_second_and_stopped_in_a_seventh()
     {
         // One frame per physics step, so the ground covered each frame is the body's true speed.
         using var kit = new PlayKit(frameTime: 0.02f);
-        kit.Load("cat at=0,-8 pace=quick\ngoal at=0,8");
+        kit.Load("cat at=0,-8\ngoal at=0,8");
         var cat = kit.Cat.transform;
         float Speed() { var z = cat.position.Z; kit.host.Step(); return (cat.position.Z - z) / 0.02f; }
         // Counted up to and with the frame that gets there, the one frame the stick takes to reach the body included.
@@ -119,7 +118,7 @@ public class CatTests
     public void A_cut_is_walled_off_so_the_cat_stops_at_its_edge()
     {
         using var kit = new PlayKit();
-        kit.Load("cut at=3,6 size=5,7\ncat at=3,-2 pace=quick\ngoal at=-3,6");
+        kit.Load("cut at=3,6 size=5,7\ncat at=3,-2\ngoal at=-3,6");
         kit.Steer(new Vector2(0, 1));
         kit.Seconds(3f);
         // The cut starts at z 2.5 and its wall is half a unit deep; the cat's body is 0.32 round.

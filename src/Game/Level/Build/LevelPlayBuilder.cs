@@ -14,25 +14,21 @@ namespace Game.Level.Build;
 public static class LevelPlayBuilder
 {
     /// <summary>
-    /// How fast the older, steady cat's glide dies away. The body loses 1 - drag x step of its speed every 0.02 s
-    /// physics step while the stick adds <see cref="CatMovement.baseSpeed"/> x 0.02 = 3 units a second per step, so
-    /// the top speed v solves v = (1 - 0.02 drag)(v + 3): about 2 units a second here.
+    /// How fast the cat's glide dies away. The body loses 1 - drag x step of its speed every 0.02 s physics step
+    /// while full stick adds <see cref="CatMovement.baseSpeed"/> x 0.02 = 3 units a second per step, so the top
+    /// speed v solves v = (1 - 0.02 drag)(v + 3): about 3.5 units a second, faster than any officer's walk. It is up
+    /// to 90 % of that in a tenth of a second and stops as fast, and at low deflection still creeps in proportion.
     /// </summary>
-    public const float CatDrag = 30f;
-    /// <summary>
-    /// The quick cat's damping: tops out near 3.5 units a second (faster than any officer's walk), reaches 90 % of
-    /// it in under a tenth of a second and stops as fast, and at low deflection still creeps in proportion.
-    /// </summary>
-    public const float QuickCatDrag = 23f;
+    public const float CatDrag = 23f;
 
     /// <summary>
     /// The cat's top speed on full stick in units a second: each physics step keeps 1 - drag x step of the speed
     /// and the stick adds steering x step, so the speed settles where the two balance.
     /// </summary>
-    public static float CatTopSpeed(bool quick, float steering = CatMovement.baseSpeed)
+    public static float CatTopSpeed(float steering = CatMovement.baseSpeed)
     {
         var step = Time.DefaultFixedDeltaTime;
-        var kept = 1f - step * (quick ? QuickCatDrag : CatDrag);
+        var kept = 1f - step * CatDrag;
         return steering * step * kept / (1f - kept);
     }
     public const float CatRadius = 0.32f;
@@ -44,7 +40,7 @@ public static class LevelPlayBuilder
     /// The cat: children 0 model (animator; its children 0 body, 1 accessories, 2 shock effect), 1 trail, 2 hiding
     /// box (its child 0 carries the box's animator), 3 tank with its cannon, 4 food effect.
     /// </summary>
-    public static void Cat(GameObject go, bool quick = false)
+    public static void Cat(GameObject go)
     {
         go.layer = LevelLayers.Cat;
         var t = go.transform;
@@ -66,7 +62,7 @@ public static class LevelPlayBuilder
         food.gameObject.SetActive(false);
 
         var body = go.AddComponent<Rigidbody>();
-        body.drag = quick ? QuickCatDrag : CatDrag;
+        body.drag = CatDrag;
         body.freezeRotation = true;
         go.AddComponent<SphereCollider>().radius = CatRadius;
         go.AddComponent<CatController>();

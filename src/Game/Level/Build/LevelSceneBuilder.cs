@@ -74,7 +74,7 @@ public static partial class LevelSceneBuilder
                 go.name = "Cat";
                 go.tag = "Cat";
                 Cat(t);
-                LevelPlayBuilder.Cat(go, o.Text("pace") == "quick");
+                LevelPlayBuilder.Cat(go);
                 break;
             case LevelKinds.Wall:
                 Wall(t, size, o.Number("height"), P.WallSide, P.WallTop);

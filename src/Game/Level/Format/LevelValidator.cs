@@ -249,14 +249,12 @@ public static class LevelValidator
             if (file.SolutionLine == 0) { Err(0, "no 'solution': every level carries the moves that win it"); return; }
             if (file.Solution.Count == 0) { Err(file.SolutionLine, "the solution has no steps"); return; }
             var pos = cat?.Point("at") ?? Vector2.Zero;
-            // Held to levels re-tuned for the quick cat; the steady cat's older timings are being re-tuned.
-            if (cat?.Text("pace") == "quick")
-                foreach (var stand in LevelStands.Of(file.Solution).Where(x => x.Seconds > LongestWait + 1e-4f))
-                {
-                    var what = string.Create(CultureInfo.InvariantCulture, $"the solution stands still for {stand.Seconds:0.##} s here, over the {LongestWait:0} s a player should wait in one place");
-                    if (stand.Deliberate) Warn(stand.First.Line, what + " (named deliberate)");
-                    else Err(stand.First.Line, what + ": shorten it, give the cat something to do meanwhile, or write 'deliberate' on the wait if the level means it");
-                }
+            foreach (var stand in LevelStands.Of(file.Solution).Where(x => x.Seconds > LongestWait + 1e-4f))
+            {
+                var what = string.Create(CultureInfo.InvariantCulture, $"the solution stands still for {stand.Seconds:0.##} s here, over the {LongestWait:0} s a player should wait in one place");
+                if (stand.Deliberate) Warn(stand.First.Line, what + " (named deliberate)");
+                else Err(stand.First.Line, what + ": shorten it, give the cat something to do meanwhile, or write 'deliberate' on the wait if the level means it");
+            }
             foreach (var s in file.Solution)
             {
                 switch (s.Keyword)
