@@ -95,6 +95,12 @@ public static class Runtime
         if (i >= 0) { list[i] = null; holes++; }
     }
 
+    /// <summary>
+    /// A scene is about to be built in place of the last one: the fixed steps start afresh, so a scene's physics
+    /// falls on the same frames whatever scenes ran before it and however they ended.
+    /// </summary>
+    internal static void OnSceneReplaced() => fixedAccumulator = 0;
+
     internal static void QueueDestroyed(EngineObject o) => destroyQueue.Add(o);
 
     internal static void ScheduleDestroy(EngineObject o, float delay) => delayedDestroy.Add((o, Time.time + delay));

@@ -111,6 +111,7 @@ public static class SceneManager
             old.isLoaded = false;
             sceneUnloaded?.Invoke(old);
         }
+        Runtime.OnSceneReplaced();
         var scene = new Scene(name, buildList.IndexOf(name)) { isLoaded = true };
         active = scene;
         building = scene;

@@ -75,10 +75,11 @@ public sealed class Autopilot : IEngineSystem
     private ManagerUI? playing;
     private List<AutopilotStep> plan = new();
     private int step;
-    private float stepStart;
+    // On the double clock: late in a long run the single-precision clock's rounding moves a step's end by a frame.
+    private double stepStart;
     private bool stepStarted;
     private float bestDistance;
-    private float bestAt;
+    private double bestAt;
     private object? lookingAt;
     private float lookSince;
     /// <summary>Game seconds the softer steps of the human pace have lost since the last wait took them back.</summary>
@@ -270,8 +271,8 @@ public sealed class Autopilot : IEngineSystem
         if (step >= plan.Count)
         {
             Stick(Vector2.Zero);
-            if (!stepStarted) { stepStarted = true; stepStart = Time.time; }
-            if (Time.time - stepStart >= restartAfter && playing?.btnBack is { activeInHierarchy: true } back && Looked(back))
+            if (!stepStarted) { stepStarted = true; stepStart = Time.timeAsDouble; }
+            if (Time.timeAsDouble - stepStart >= restartAfter && playing?.btnBack is { activeInHierarchy: true } back && Looked(back))
             {
                 stepStarted = false;
                 TapOn(back);
@@ -282,11 +283,11 @@ public sealed class Autopilot : IEngineSystem
         if (!stepStarted)
         {
             stepStarted = true;
-            stepStart = Time.time;
+            stepStart = Time.timeAsDouble;
             bestDistance = float.MaxValue;
-            bestAt = Time.time;
+            bestAt = Time.timeAsDouble;
         }
-        var elapsed = Time.time - stepStart;
+        var elapsed = (float)(Time.timeAsDouble - stepStart);
         var human = pace == AutopilotPace.Human;
         var push = human ? HumanStick : 1f;
         switch (s.Kind)
@@ -323,8 +324,8 @@ public sealed class Autopilot : IEngineSystem
                 var d = to.Length();
                 // At a softer push the walk takes about 1 / push as long; the difference is time lost.
                 if (d <= Arrive) { behind += elapsed * (1f - push); Next(); Steer(); return; }
-                if (d < bestDistance - 0.01f) { bestDistance = d; bestAt = Time.time; }
-                else if (Time.time - bestAt > StuckSeconds)
+                if (d < bestDistance - 0.01f) { bestDistance = d; bestAt = Time.timeAsDouble; }
+                else if (Time.timeAsDouble - bestAt > StuckSeconds)
                 {
                     Debug.LogWarning($"[Autopilot] stuck on the way to {s.Target.X:0.##},{s.Target.Y:0.##}; going on with the plan");
                     Next();

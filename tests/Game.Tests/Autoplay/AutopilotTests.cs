@@ -125,6 +125,57 @@ public class AutopilotTests
         Assert.Equal(0.6f * push, moves[1].push, 0.01f);
     }
 
+    /// <summary>
+    /// How the autopilot's play of <paramref name="scene"/> ends and the frames from the first press to that end, on
+    /// a fresh host after <paramref name="sessionSeconds"/> of a running session that ends with one odd frame.
+    /// </summary>
+    private static (string result, int frames) PlayAfter(float sessionSeconds, string scene)
+    {
+        using var host = new HeadlessHost();
+        if (sessionSeconds > 0)
+        {
+            host.RunFor(sessionSeconds);
+            // A hitch: the next scene comes in part-way through a fixed step.
+            host.FrameTime = 0.011f;
+            host.Step();
+            host.FrameTime = 1f / 60f;
+        }
+        GameInstaller.Install();
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var levels = Path.Combine(dir.FullName, "src", "Game", "Levels");
+            if (!Directory.Exists(levels)) continue;
+            LevelLoader.AddRoot(levels);
+            break;
+        }
+        // Walked round a pillar by timed moves, waits and walks.
+        LevelLoader.SetText("Drift", "level name=Drift\narea size=11,11\nwalls outer\nwall id=post at=0,0 size=2.2,2.2\n" +
+            "cat at=-4,-4 yaw=0\ngoal id=goal at=4,4 size=1,1\nsolution\nwait for=0.25\nmove dir=0.3,1 for=1.5\nwait for=0.5\n" +
+            "move dir=1,0.2 for=1.25\ngo to=1.6,3.2\nwait for=0.75\ngo to=4,4\n");
+        var result = "none";
+        ManagerUI.LevelEnded += (_, r) => { if (result == "none") result = r; };
+        Autopilot.Install();
+        host.LoadSceneNow(scene);
+        Assert.True(host.RunUntil(() => ManagerUI.instance is { IsHomeOverlayActive: false }, 600), scene + " did not start");
+        var start = Time.frameCount;
+        host.RunUntil(() => result != "none", 60 * 90);
+        return (result, Time.frameCount - start);
+    }
+
+    [Theory]
+    [InlineData("Drift")]
+    [InlineData("Level_4b")]
+    [InlineData("Level_44")]
+    [InlineData("Level_49")]
+    public void A_level_plays_to_the_same_frame_alone_and_late_in_a_long_session_that_ended_mid_step(string scene)
+    {
+        // Nothing of the run's history may change play: neither how far its clock has run nor where in a physics
+        // step the last scene ended. The shipped levels are ones whose walks showed it.
+        var alone = PlayAfter(0f, scene);
+        foreach (var session in new[] { 900f, 1500f })
+            Assert.Equal(alone, PlayAfter(session, scene));
+    }
+
     private static float[] Waits(IEnumerable<AutopilotStep> plan) =>
         plan.Where(s => s.Kind == AutopilotStepKind.Wait).Select(s => MathF.Round(s.Seconds, 4)).ToArray();
 
