@@ -44,8 +44,13 @@ public sealed class WebRequest : IDisposable
     public byte[]? data { get; private set; }
     public string text => data is null ? "" : Encoding.UTF8.GetString(data);
     public float downloadProgress { get; private set; }
-    /// <summary><see cref="Time.realtimeNow"/> when the request was sent.</summary>
-    public double sentTime { get; private set; }
+    /// <summary>
+    /// <see cref="Time.realtimeNow"/> when the request was sent: first when the game asked for it, then, once a
+    /// worker thread has picked it up, when it went out on the network, so a busy machine's wait for a free
+    /// thread is not counted against the request's time limit.
+    /// </summary>
+    public double sentTime { get => Volatile.Read(ref sentAt); private set => Volatile.Write(ref sentAt, value); }
+    private double sentAt;
     /// <summary>
     /// <see cref="Time.realtimeNow"/> when the outcome arrived, read on the thread that received it: a frame may hand
     /// it over a step or more later, and a time limit is kept against this moment, not against that frame.
@@ -107,6 +112,7 @@ public sealed class WebRequest : IDisposable
 
     private async Task RunAsync(Uri uri, int startedIn, bool probe)
     {
+        sentTime = Time.realtimeNow;
         WebRequestResult r; long code = 0; string? err = null; byte[]? bytes = null;
         string? tmp = downloadPath is null ? null : downloadPath + ".part";
         try

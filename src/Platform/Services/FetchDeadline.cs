@@ -11,7 +11,7 @@ namespace Platform.Services;
 /// </summary>
 internal sealed class FetchDeadline : IEngineSystem
 {
-    private readonly List<(double due, WebRequest request, Action expired)> watched = new();
+    private readonly List<(double seconds, WebRequest request, Action expired)> watched = new();
 
     public int Order => 0;
 
@@ -27,7 +27,7 @@ internal sealed class FetchDeadline : IEngineSystem
 
     /// <summary>Calls <paramref name="expired"/> once when a sent <paramref name="request"/> is still out <paramref name="seconds"/> after it was sent.</summary>
     public static void Watch(WebRequest request, double seconds, Action expired) =>
-        Instance.watched.Add((request.sentTime + seconds, request, expired));
+        Instance.watched.Add((seconds, request, expired));
 
     /// <summary>Whether an answer that has arrived came within <paramref name="seconds"/> of its request.</summary>
     public static bool InTime(WebRequest request, double seconds) => request.arrivalTime - request.sentTime <= seconds;
@@ -38,9 +38,10 @@ internal sealed class FetchDeadline : IEngineSystem
         var now = Time.realtimeNow;
         for (var i = watched.Count - 1; i >= 0; i--)
         {
-            var (due, request, expired) = watched[i];
+            var (seconds, request, expired) = watched[i];
             if (request.isDone) { watched.RemoveAt(i); continue; }
-            if (now < due) continue;
+            // From when the request went out, which a worker thread may move a little later than the send.
+            if (now < request.sentTime + seconds) continue;
             watched.RemoveAt(i);
             try { expired(); }
             catch (Exception e) { Debug.LogException(e); }

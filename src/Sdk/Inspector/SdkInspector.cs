@@ -114,7 +114,11 @@ public sealed class SdkInspector : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.F4)) Toggle();
-        if (!IsOpen || Time.unscaledTime < nextRefresh) return;
+        if (!IsOpen) return;
+        // The number keys pick a tab while the overlay is open (1 Adverts ... 5 Promotions).
+        for (var i = 0; i < TabCaptions.Length; i++)
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i) && (int)current != i) { Open((Tab)i); return; }
+        if (Time.unscaledTime < nextRefresh) return;
         Refresh();
     }
 
@@ -260,39 +264,91 @@ public sealed class SdkInspector : Component
         var width = MathF.Max(100f, box.width - 2 * Margin - 2 * Pad);
         // A short window (a landscape one) gets slightly smaller print, so a tab still fits without scrolling.
         (fontSize, lineHeight) = box.height >= 800 ? (14f, 18f) : (13f, 17f);
-        // Regular text at this size runs about half its size a character; a line that would not fit wraps, and its
-        // row grows to hold it.
-        var perLine = Math.Max(10, (int)(width / (fontSize * 0.5f)));
+        // Lines are broken here rather than by the renderer, at a character width above the regular face's average
+        // at this size, so a row holds exactly one line of text and does not run past the panel's edge.
+        var perLine = Math.Max(20, (int)(width / (fontSize * 0.56f)));
         if (current == Tab.Adverts && actions!.Find("InspectorNetwork")?.Find("Text")?.gameObject.GetComponent<Text>() is { } caption)
             caption.text = "Network: " + NetworkName();
-        for (var i = 0; i < lines.Count; i++)
+        var used = 0;
+        foreach (var line in lines)
         {
-            var row = i < rows.Count ? rows[i] : NewRow(i);
-            var line = lines[i];
             var heading = line.StartsWith(InspectorPages.Heading, StringComparison.Ordinal);
             var text = heading ? line[InspectorPages.Heading.Length..] : line;
-            row.text = text;
-            row.color = heading ? HeadingColor : text.TrimStart().StartsWith('!') ? FlagColor : TextColor;
-            var wrapped = Math.Max(1, (text.Length + perLine - 1) / perLine);
-            row.fontSize = (int)fontSize;
-            row.rectTransform.sizeDelta = new Vector2(0, wrapped * lineHeight + (heading ? 6 : 0));
-            row.alignment = heading ? TextAnchor.LowerLeft : TextAnchor.UpperLeft;
-            row.gameObject.SetActive(true);
+            var color = heading ? HeadingColor : text.TrimStart().StartsWith('!') ? FlagColor : TextColor;
+            var first = true;
+            foreach (var (piece, afterSpace) in Wrap(text, perLine))
+            {
+                var row = used < rows.Count ? rows[used] : NewRow(used);
+                used++;
+                row.text = piece;
+                row.color = color;
+                row.fontSize = (int)fontSize;
+                row.alignment = heading && first ? TextAnchor.LowerLeft : TextAnchor.UpperLeft;
+                row.rectTransform.sizeDelta = new Vector2(0, lineHeight + (heading && first ? 6 : 0));
+                row.gameObject.SetActive(true);
+                continuation[row] = first ? Join.None : afterSpace ? Join.Space : Join.Direct;
+                first = false;
+            }
         }
-        for (var i = lines.Count; i < rows.Count; i++) rows[i].gameObject.SetActive(false);
+        for (var i = used; i < rows.Count; i++) rows[i].gameObject.SetActive(false);
+    }
+
+    private enum Join { None, Space, Direct }
+
+    private readonly Dictionary<Text, Join> continuation = new();
+
+    /// <summary>
+    /// Breaks a line at spaces (or anywhere, in a word longer than a line); later pieces are indented, and each
+    /// says whether a space was taken out before it.
+    /// </summary>
+    internal static IEnumerable<(string piece, bool afterSpace)> Wrap(string text, int perLine)
+    {
+        const string indent = "    ";
+        var rest = text;
+        var prefix = "";
+        var afterSpace = false;
+        while (prefix.Length + rest.Length > perLine)
+        {
+            var room = perLine - prefix.Length;
+            var cut = rest.LastIndexOf(' ', room);
+            var atSpace = cut > 0;
+            if (!atSpace) cut = room;
+            yield return (prefix + rest[..cut].TrimEnd(), afterSpace);
+            rest = atSpace ? rest[(cut + 1)..] : rest[cut..];
+            prefix = indent;
+            afterSpace = atSpace;
+        }
+        yield return (prefix + rest, afterSpace);
     }
 
     private Text NewRow(int i)
     {
         var t = UiFactory.Text(content!, "Line " + i, "", (int)fontSize, Vector2.Zero, new Vector2(0, lineHeight), TextColor, TextAnchor.UpperLeft);
         t.bold = false;
-        t.wrap = true;
+        t.wrap = false;
         rows.Add(t);
         return t;
     }
 
-    /// <summary>The texts the open tab shows now, top to bottom (what a reader of the overlay sees).</summary>
-    public IReadOnlyList<string> ShownLines => rows.Where(r => r.gameObject.activeSelf).Select(r => r.text).ToList();
+    /// <summary>
+    /// The lines the open tab shows now, top to bottom, each as one text however many rows it was broken into
+    /// (what a reader of the overlay reads).
+    /// </summary>
+    public IReadOnlyList<string> ShownLines
+    {
+        get
+        {
+            var lines = new List<string>();
+            foreach (var r in rows)
+            {
+                if (!r.gameObject.activeSelf) break;
+                var join = continuation.TryGetValue(r, out var j) && lines.Count > 0 ? j : Join.None;
+                if (join == Join.None) lines.Add(r.text);
+                else lines[^1] += (join == Join.Space ? " " : "") + r.text[4..];
+            }
+            return lines;
+        }
+    }
 
     // ---------------------------------------------------------------- actions
 

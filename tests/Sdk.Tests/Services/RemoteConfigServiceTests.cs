@@ -148,6 +148,9 @@ public class RemoteConfigServiceTests
         public void Set(double seconds) => Volatile.Write(ref Now, seconds);
     }
 
+    // The request has reached the server, so it went out while the test's clock still read 0.
+    private static void AwaitRequest(ManualResetEventSlim reached) => Assert.True(reached.Wait(TimeSpan.FromSeconds(10)), "the request never reached the server");
+
     // Lets the answer reach the dispatcher without handing it over, so the test decides which frame sees it.
     private static void AwaitAnswer()
     {
@@ -161,13 +164,15 @@ public class RemoteConfigServiceTests
         // A slow frame is followed by catch-up steps that move the frame clock by 1/60 s each while almost no real
         // time passes; the answer comes 0.4 ms after the request but reaches the game two steps later.
         using var gate = new ManualResetEventSlim();
-        using var server = new LocalHttpServer { Handler = _ => { gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
+        using var reached = new ManualResetEventSlim();
+        using var server = new LocalHttpServer { Handler = _ => { reached.Set(); gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
         using var host = new HeadlessHost();
         var clock = new RealClock();
         RemoteConfigService.Source = server.Url;
         var service = RemoteConfigService.DefaultInstance;
         service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
         var fetch = service.FetchAsync(TimeSpan.Zero);
+        AwaitRequest(reached);
 
         clock.Set(0.0002);
         Runtime.Tick(1f / 60);
@@ -187,7 +192,8 @@ public class RemoteConfigServiceTests
     public void An_answer_that_arrived_after_the_limit_fails_even_when_the_next_frame_comes_at_once()
     {
         using var gate = new ManualResetEventSlim();
-        using var server = new LocalHttpServer { Handler = _ => { gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
+        using var reached = new ManualResetEventSlim();
+        using var server = new LocalHttpServer { Handler = _ => { reached.Set(); gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
         using var host = new HeadlessHost();
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -196,6 +202,7 @@ public class RemoteConfigServiceTests
         var service = RemoteConfigService.DefaultInstance;
         service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
         var fetch = service.FetchAsync(TimeSpan.Zero);
+        AwaitRequest(reached);
 
         clock.Set(0.012);
         gate.Set();
@@ -210,13 +217,15 @@ public class RemoteConfigServiceTests
     [Fact]
     public void A_request_still_out_expires_when_real_time_passes_the_limit_not_when_frames_do()
     {
-        using var server = new LocalHttpServer { Handler = _ => new(200, "{}", DelayMs: Timeout.Infinite) };
+        using var reached = new ManualResetEventSlim();
+        using var server = new LocalHttpServer { Handler = _ => { reached.Set(); return new(200, "{}", DelayMs: Timeout.Infinite); } };
         using var host = new HeadlessHost();
         var clock = new RealClock();
         RemoteConfigService.Source = server.Url;
         var service = RemoteConfigService.DefaultInstance;
         service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
         var fetch = service.FetchAsync(TimeSpan.Zero);
+        AwaitRequest(reached);
 
         clock.Set(0.0099);
         for (var i = 0; i < 5; i++) Runtime.Tick(1f / 60);
