@@ -75,6 +75,7 @@ internal sealed class PopupPreview : Component
             case "trail":
                 SkinIcons.Make(ui.skinConfig);
                 if (ui.imageTrailIcon != null) ui.imageTrailIcon.sprite = ui.skinConfig.listTrailConfigs[1].icon;
+                ui.trailTryOutId = 1;
                 ui.goPopupUnlockTrail?.SetActive(true);
                 break;
             case "dressed":

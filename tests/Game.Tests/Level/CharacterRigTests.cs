@@ -33,6 +33,31 @@ public class CharacterRigTests
     }
 
     [Fact]
+    public void The_shades_sit_on_the_eyes_with_their_arms_running_back_along_the_head()
+    {
+        using var host = new HeadlessHost();
+        var skin = Game.UI.CatWardrobe.PictureModel("Dressed", Game.UI.CatSkinMaterialType.popupshow);
+        var head = skin.GetComponentInChildren<CatRig>(true)!.head;
+        var shades = skin.listPremiumObjects.Single(o => o.name == "Shades").transform;
+        foreach (var (lens, eye) in new[] { ("LensL", "EyeL"), ("LensR", "EyeR") })
+        {
+            // In the head's own space: the lens in front of its eye and over it.
+            var l = head.InverseTransformPoint(shades.Find(lens)!.position);
+            var e = head.InverseTransformPoint(head.Find(eye)!.position);
+            Assert.InRange(l.X - e.X, -0.02f, 0.02f);
+            Assert.InRange(l.Y - e.Y, -0.03f, 0.03f);
+            Assert.InRange(l.Z - e.Z, 0f, 0.06f);
+        }
+        foreach (var arm in new[] { "ArmL", "ArmR" })
+        {
+            var a = shades.Find(arm)!;
+            var front = head.InverseTransformPoint(a.TransformPoint(new Vector3(0, 0, 0.5f)));
+            var back = head.InverseTransformPoint(a.TransformPoint(new Vector3(0, 0, -0.5f)));
+            Assert.True(MathF.Abs(back.X) > MathF.Abs(front.X), arm + " closes in behind the lenses instead of following the head");
+        }
+    }
+
+    [Fact]
     public void Models_keep_the_child_order_the_level_code_addresses()
     {
         using var host = new HeadlessHost();

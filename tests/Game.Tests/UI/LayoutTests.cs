@@ -110,6 +110,8 @@ public class LayoutTests
         ThroughAdvertTo(host, driver, ui.goPopupSkinProgress!);
         var slot = ui.goSkinProgressContinueSlot!;
         Assert.True(driver.IsVisible("ContinueSlot"));
+        // The place is held without an empty box drawn in it.
+        Assert.Empty(slot.GetComponentsInChildren<Graphic>(true));
         Assert.False(driver.IsVisible("ButtonContinue"));
         host.RunFor(0.75f);
         Assert.True(driver.IsVisible("ButtonContinue"));

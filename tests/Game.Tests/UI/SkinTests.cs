@@ -164,6 +164,21 @@ public class SkinTests
     }
 
     [Fact]
+    public void The_trail_try_out_shows_the_trail_on_the_cat_as_the_player_dresses_it()
+    {
+        using var host = new HeadlessHost();
+        UserData.selectedSkin = 3;
+        UserData.selectedPremium = 1;
+        var (ui, driver) = StartAt(host, 11);
+        StartPlay(host, driver);
+        WinWithTrail(host, driver, ui, 2);
+        var model = ui.goPopupUnlockTrail!.GetComponentInChildren<TrailOfferPreview>()!.model!;
+        Assert.Equal(model.GetSkinMaterial(Catalogue.listSkinConfigs[3]), model.catMeshs[0].sharedMaterial);
+        Assert.Equal(Catalogue.listPremiumConfigs[1].listActiveItems, model.listPremiumObjects.Where(o => o.activeSelf).Select(o => o.name));
+        Assert.Equal(Catalogue.listTrailConfigs[2].listActiveItems, model.listTrailObjects.Where(o => o.activeSelf).Select(o => o.name));
+    }
+
+    [Fact]
     public void A_declined_or_unpaid_unlock_changes_nothing_and_leaves_the_popup_up()
     {
         using var host = new HeadlessHost();

@@ -19,7 +19,8 @@ public static class LevelInterfaceView
 
     public static readonly Color Navy = Color.FromHex("#2C3E73");
     public static readonly Color Ink = Color.FromHex("#2D3142");
-    public static readonly Color Muted = Color.FromHex("#6B7486");
+    /// <summary>Body text on the white panels: dark enough to read at 360x640.</summary>
+    public static readonly Color Muted = Color.FromHex("#4A5265");
     public static readonly Color Gold = Color.FromHex("#FFC83D");
     public static readonly Color Danger = Color.FromHex("#FF5A5F");
     public static readonly Color StarOff = Color.FromHex("#D5D9E0");
@@ -163,7 +164,7 @@ public static class LevelInterfaceView
             celebration.stars.Add(star.rectTransform);
         }
         ui.textLevelWin = UiFactory.Text(p, "TextLevelWin", "LEVEL 1", 60, new Vector2(0, 10), new Vector2(760, 90), Navy);
-        var cleared = UiFactory.Text(p, "TextCleared", "Nobody saw a thing!", 42, new Vector2(0, -60), new Vector2(760, 64), Muted);
+        var cleared = UiFactory.Text(p, "TextCleared", "Nobody saw a thing!", 48, new Vector2(0, -60), new Vector2(760, 70), Muted);
         cleared.bold = false;
         UiFactory.Button(p, "ButtonNext", "NEXT LEVEL", new Vector2(0, -250), new Vector2(600, 160), ButtonStyle.Primary, ui.OnNextLevel);
         // Below the panel, over the dim backdrop: empty unless promotions are shown there.
@@ -188,7 +189,7 @@ public static class LevelInterfaceView
         eye.raycastTarget = false;
         var pupil = UiFactory.Image(eye.rectTransform, "Pupil", Vector2.Zero, new Vector2(54, 54), Navy, Sprite.Circle());
         pupil.raycastTarget = false;
-        var line = UiFactory.Text(p, "TextCaught", ManagerUI.CaughtLine, 40, new Vector2(0, -40), new Vector2(760, 130), Muted);
+        var line = UiFactory.Text(p, "TextCaught", ManagerUI.CaughtLine, 46, new Vector2(0, -40), new Vector2(780, 130), Muted);
         ui.textLoseLine = line;
         line.bold = false;
         UiFactory.Button(p, "ButtonReplay", "TRY AGAIN", new Vector2(0, -290), new Vector2(600, 160), ButtonStyle.Primary, ui.OnReplay);
@@ -248,7 +249,7 @@ public static class LevelInterfaceView
         var (popup, panel) = Popup(parent, "PopupRate", new Vector2(860, 920), new Vector2(0, 40), PopupAnimationType.scale);
         var p = panel.transform;
         Header(p, "ENJOYING IT?", Gold, 920);
-        var ask = UiFactory.Text(p, "TextAsk", "Tap a star to rate Catwalk Caper", 42, new Vector2(0, 220), new Vector2(760, 70), Muted);
+        var ask = UiFactory.Text(p, "TextAsk", "Tap a star to rate Catwalk Caper", 46, new Vector2(0, 220), new Vector2(780, 70), Muted);
         ask.bold = false;
         var rate = popup.gameObject.AddComponent<RatePopup>();
         rate.sprtEnable = rate.sprtDisable = Sprite.Icon("star");

@@ -154,7 +154,7 @@ public static class CatWardrobe
 
     private static GameObject Shades(Transform head)
     {
-        var h = Holder(head, "Shades", new Vector3(0, 0.1f, 0.275f));
+        var h = Holder(head, "Shades", new Vector3(0, 0.1f, 0.265f));
         var lens = new Material(Color.FromHex("#1B1E2B")) { name = "Lens", emission = new Color(0.04f, 0.05f, 0.1f) };
         foreach (var x in new[] { -0.13f, 0.13f })
         {
@@ -163,8 +163,9 @@ public static class CatWardrobe
             Part(PrimitiveType.Sphere, Color.white, h, new Vector3(x - 0.04f, 0.03f, 0.022f), new Vector3(0.05f, 0.03f, 0.01f), "Glint").material.unlit = true;
         }
         Part(PrimitiveType.Box, Ink, h, Vector3.Zero, new Vector3(0.1f, 0.025f, 0.03f), "Bridge");
-        Part(PrimitiveType.Box, Ink, h, new Vector3(-0.24f, 0.02f, -0.1f), new Vector3(0.02f, 0.025f, 0.22f), "ArmL", new Vector3(0, -10, 0));
-        Part(PrimitiveType.Box, Ink, h, new Vector3(0.24f, 0.02f, -0.1f), new Vector3(0.02f, 0.025f, 0.22f), "ArmR", new Vector3(0, 10, 0));
+        // The arms run from the lenses' outer edges back along the sides of the head, spreading as the head widens.
+        Part(PrimitiveType.Box, Ink, h, new Vector3(-0.245f, 0.02f, -0.1f), new Vector3(0.02f, 0.025f, 0.22f), "ArmL", new Vector3(0, 10, 0));
+        Part(PrimitiveType.Box, Ink, h, new Vector3(0.245f, 0.02f, -0.1f), new Vector3(0.02f, 0.025f, 0.22f), "ArmR", new Vector3(0, -10, 0));
         return h.gameObject;
     }
 

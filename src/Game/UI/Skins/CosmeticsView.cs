@@ -160,7 +160,12 @@ public static class CosmeticsView
         icon.preserveAspect = true;
         icon.transform.localScale = new Vector3(2.2f, 2.2f, 1f);
         ui.imageTrailIcon = icon;
-        var line = UiFactory.Text(p, "TextTrail", "You tried it on. Keep this trail?", 42, new Vector2(0, -70), new Vector2(760, 70), LevelInterfaceView.Muted);
+        // The offer shows the player's own cat with the trail rather than the catalogue's plain icon.
+        icon.gameObject.SetActive(false);
+        var preview = Preview(p, "PreviewTrail", new Vector2(0, 170), 420f, CatSkinMaterialType.popupshow, false);
+        preview.yaw = 115f; // from the side, so the trail behind the cat shows
+        preview.gameObject.AddComponent<TrailOfferPreview>().model = preview.model;
+        var line = UiFactory.Text(p, "TextTrail", "You tried it on. Keep this trail?", 46, new Vector2(0, -70), new Vector2(780, 70), LevelInterfaceView.Muted);
         line.bold = false;
         UiFactory.Button(p, "ButtonUnlockTrail", "KEEP IT", new Vector2(0, -220), new Vector2(600, 160), ButtonStyle.Primary, ui.OnUnlockTrailTapped, "AD");
         UiFactory.Button(p, "ButtonNoThanksTrail", "NO THANKS", new Vector2(0, -390), new Vector2(440, 110), ButtonStyle.Secondary, ui.OnNoThanksTrailTapped);
@@ -223,10 +228,9 @@ public static class CosmeticsView
         ui.textSkinProgress = percent;
         var bar = UiFactory.ProgressBar(p, "Bar", new Vector2(0, -240), new Vector2(620, 44), LevelInterfaceView.Gold);
         popup.gameObject.AddComponent<SkinProgressBar>().Bind(bar, reveal);
-        // The button only comes once the bar has filled; until then its place is held, so the panel's lower part
-        // does not look unfinished.
-        var slot = UiFactory.Image(p, "ContinueSlot", new Vector2(0, -400), new Vector2(560, 150), Pedestal, Sprite.RoundedRect(44f));
-        slot.raycastTarget = false;
+        // The button only comes once the bar has filled; until then its place is held, empty, so nothing below it
+        // moves when it comes and no blank button waits there.
+        var slot = UiFactory.Node(p, "ContinueSlot", new Vector2(0, -400), new Vector2(560, 150));
         ui.goSkinProgressContinueSlot = slot.gameObject;
         var cont = UiFactory.Button(p, "ButtonContinue", "CONTINUE", new Vector2(0, -400), new Vector2(560, 150), ButtonStyle.Primary, ui.OnSkinProgressContinueTapped);
         ui.goButtonSkinProgressContinue = cont.gameObject;
@@ -249,7 +253,7 @@ public static class CosmeticsView
         var preview = Preview(p, "PreviewUnlock", new Vector2(0, 190), 460f, CatSkinMaterialType.popupshow, false);
         ui.catSkinUnlock = preview.model;
         ui.textSkinName = UiFactory.Text(p, "TextSkinName", "", 56, new Vector2(0, -100), new Vector2(760, 80), LevelInterfaceView.Navy);
-        var line = UiFactory.Text(p, "TextUnlock", "Watch a video to wear it now", 40, new Vector2(0, -165), new Vector2(760, 60), LevelInterfaceView.Muted);
+        var line = UiFactory.Text(p, "TextUnlock", "Watch a video to wear it now", 46, new Vector2(0, -168), new Vector2(780, 66), LevelInterfaceView.Muted);
         line.bold = false;
         UiFactory.Button(p, "ButtonUnlockSkin", "GET IT", new Vector2(0, -300), new Vector2(600, 160), ButtonStyle.Primary, ui.OnUnlockSkinTapped, "AD");
         UiFactory.Button(p, "ButtonNoThanksSkin", "NO THANKS", new Vector2(0, -455), new Vector2(440, 110), ButtonStyle.Secondary, ui.OnNextLevel);
