@@ -140,22 +140,60 @@ public class RemoteConfigServiceTests
         Assert.True(fetch.IsCompletedSuccessfully);
     }
 
-    /// <summary>A frame loop in real time: the test's own clock stands in for the machine's, moved by hand.</summary>
-    private sealed class RealClock
+    /// <summary>
+    /// A fetch with the 10 ms limit in a frame loop that runs in real time: the test's own clock stands in for the
+    /// machine's and is moved by hand. The server holds its answer until <see cref="Answer"/> (or never answers), and
+    /// the fetch is out on the network, sent at clock 0, when the fixture is made.
+    /// </summary>
+    private sealed class RealTimeFetch : IDisposable
     {
-        public double Now;
-        public RealClock() => Time.RealtimeSource = () => Volatile.Read(ref Now);
-        public void Set(double seconds) => Volatile.Write(ref Now, seconds);
-    }
+        private readonly ManualResetEventSlim gate = new(), reached = new();
+        private readonly LocalHttpServer server;
+        private double now;
+        public readonly HeadlessHost Host = new();
+        public readonly MemoryLogSink Log = new();
+        public readonly RemoteConfigService Service;
+        public readonly ServiceTask Fetch;
 
-    // The request has reached the server, so it went out while the test's clock still read 0.
-    private static void AwaitRequest(ManualResetEventSlim reached) => Assert.True(reached.Wait(TimeSpan.FromSeconds(10)), "the request never reached the server");
+        public RealTimeFetch(bool answers = true)
+        {
+            server = new LocalHttpServer
+            {
+                Handler = _ =>
+                {
+                    reached.Set();
+                    if (!answers) return new(200, "{}", DelayMs: Timeout.Infinite);
+                    gate.Wait(TimeSpan.FromSeconds(10));
+                    return new(200, "{\"a\":\"1\"}");
+                },
+            };
+            Debug.AddSink(Log);
+            Time.RealtimeSource = () => Volatile.Read(ref now);
+            RemoteConfigService.Source = server.Url;
+            Service = RemoteConfigService.DefaultInstance;
+            Service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
+            Fetch = Service.FetchAsync(TimeSpan.Zero);
+            Assert.True(reached.Wait(TimeSpan.FromSeconds(10)), "the request never reached the server");
+        }
 
-    // Lets the answer reach the dispatcher without handing it over, so the test decides which frame sees it.
-    private static void AwaitAnswer()
-    {
-        while (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
-            if (!MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10))) break;
+        public void Clock(double seconds) => Volatile.Write(ref now, seconds);
+
+        /// <summary>Lets the answer go and waits until it reaches the dispatcher, without handing it over: the test decides which frame sees it.</summary>
+        public void Answer()
+        {
+            gate.Set();
+            while (MainThreadDispatcher.PendingIo > 0 && !MainThreadDispatcher.HasWork)
+                if (!MainThreadDispatcher.WaitForWork(TimeSpan.FromSeconds(10))) break;
+        }
+
+        public void Dispose()
+        {
+            gate.Set();
+            server.Dispose();
+            Host.Dispose();
+            gate.Dispose();
+            reached.Dispose();
+        }
     }
 
     [Fact]
@@ -163,77 +201,44 @@ public class RemoteConfigServiceTests
     {
         // A slow frame is followed by catch-up steps that move the frame clock by 1/60 s each while almost no real
         // time passes; the answer comes 0.4 ms after the request but reaches the game two steps later.
-        using var gate = new ManualResetEventSlim();
-        using var reached = new ManualResetEventSlim();
-        using var server = new LocalHttpServer { Handler = _ => { reached.Set(); gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
-        using var host = new HeadlessHost();
-        var clock = new RealClock();
-        RemoteConfigService.Source = server.Url;
-        var service = RemoteConfigService.DefaultInstance;
-        service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
-        var fetch = service.FetchAsync(TimeSpan.Zero);
-        AwaitRequest(reached);
-
-        clock.Set(0.0002);
+        using var f = new RealTimeFetch();
+        f.Clock(0.0002);
         Runtime.Tick(1f / 60);
-        Assert.False(fetch.IsCompleted);
-        clock.Set(0.0004);
-        gate.Set();
-        AwaitAnswer();
-        clock.Set(0.033);
+        Assert.False(f.Fetch.IsCompleted);
+        f.Clock(0.0004);
+        f.Answer();
+        f.Clock(0.033);
         Runtime.Tick(1f / 60);
         Runtime.Tick(1f / 60);
 
-        Assert.True(fetch.IsCompletedSuccessfully, fetch.Exception?.Message);
-        Assert.Contains("in 0.4 ms", service.Info.LastFetchMessage);
+        Assert.True(f.Fetch.IsCompletedSuccessfully, f.Fetch.Exception?.Message);
+        Assert.Contains("in 0.4 ms", f.Service.Info.LastFetchMessage);
     }
 
     [Fact]
     public void An_answer_that_arrived_after_the_limit_fails_even_when_the_next_frame_comes_at_once()
     {
-        using var gate = new ManualResetEventSlim();
-        using var reached = new ManualResetEventSlim();
-        using var server = new LocalHttpServer { Handler = _ => { reached.Set(); gate.Wait(TimeSpan.FromSeconds(10)); return new(200, "{\"a\":\"1\"}"); } };
-        using var host = new HeadlessHost();
-        var log = new MemoryLogSink();
-        Debug.AddSink(log);
-        var clock = new RealClock();
-        RemoteConfigService.Source = server.Url;
-        var service = RemoteConfigService.DefaultInstance;
-        service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
-        var fetch = service.FetchAsync(TimeSpan.Zero);
-        AwaitRequest(reached);
-
-        clock.Set(0.012);
-        gate.Set();
-        AwaitAnswer();
+        using var f = new RealTimeFetch();
+        f.Clock(0.012);
+        f.Answer();
         Runtime.Tick(0.001f);
 
-        Assert.True(fetch.IsFaulted);
-        Assert.Contains("answered after 12.0 ms, over the 10 ms limit", fetch.Exception!.Message);
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.True(f.Fetch.IsFaulted);
+        Assert.Contains("answered after 12.0 ms, over the 10 ms limit", f.Fetch.Exception!.Message);
+        Assert.Single(f.Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
     public void A_request_still_out_expires_when_real_time_passes_the_limit_not_when_frames_do()
     {
-        using var reached = new ManualResetEventSlim();
-        using var server = new LocalHttpServer { Handler = _ => { reached.Set(); return new(200, "{}", DelayMs: Timeout.Infinite); } };
-        using var host = new HeadlessHost();
-        var clock = new RealClock();
-        RemoteConfigService.Source = server.Url;
-        var service = RemoteConfigService.DefaultInstance;
-        service.SetConfigSettingsAsync(new ConfigSettings { FetchTimeoutInMilliseconds = 10 });
-        var fetch = service.FetchAsync(TimeSpan.Zero);
-        AwaitRequest(reached);
-
-        clock.Set(0.0099);
+        using var f = new RealTimeFetch(answers: false);
+        f.Clock(0.0099);
         for (var i = 0; i < 5; i++) Runtime.Tick(1f / 60);
-        Assert.False(fetch.IsCompleted);
-        clock.Set(0.010);
+        Assert.False(f.Fetch.IsCompleted);
+        f.Clock(0.010);
         Runtime.Tick(1f / 60);
-        Assert.True(fetch.IsFaulted);
-        Assert.Contains("did not answer within 10 ms", fetch.Exception!.Message);
+        Assert.True(f.Fetch.IsFaulted);
+        Assert.Contains("did not answer within 10 ms", f.Fetch.Exception!.Message);
     }
 
     [Fact]
