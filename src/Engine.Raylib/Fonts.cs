@@ -100,6 +100,12 @@ internal sealed class Fonts : IDisposable
                 if (atlas.Data == null) { RL.UnloadFontData(glyphs, Codepoints.Length); continue; }
                 // Mipmaps made here rather than by the renderer, which compiles shaders for them at start-up.
                 RL.ImageMipmaps(ref atlas);
+                // Text is drawn from the atlas alone: the glyphs' own pictures (some 2 MB a font) are let go.
+                for (var i = 0; i < Codepoints.Length; i++)
+                {
+                    RL.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = default;
+                }
                 return new Rasterised { glyphs = glyphs, recs = recs, atlas = atlas };
             }
         }
