@@ -182,8 +182,9 @@ public sealed class RemoteConfigService
                 settled = true;
                 fetching = false;
                 // Judged by when the answer arrived: the frame that hands it over may come a step or more later.
+                // A late answer that failed anyway says how: the status is the more useful half of the reason.
                 if (timeoutMs != 0 && !FetchDeadline.InTime(r, limit))
-                    Fail(task, FetchFailureReason.Error, $"{url} answered after {Milliseconds(r.arrivalTime - r.sentTime)} ms, over the {timeoutMs} ms limit");
+                    Fail(task, FetchFailureReason.Error, $"{url} answered {(r.result == WebRequestResult.Success ? "" : LateError(r) + " ")}after {Milliseconds(r.arrivalTime - r.sentTime)} ms, over the {timeoutMs} ms limit");
                 else if (r.result == WebRequestResult.Success) Accept(r.text, url, task, $" in {Milliseconds(r.arrivalTime - r.sentTime)} ms");
                 else if (r.responseCode == 429)
                 {
@@ -207,6 +208,8 @@ public sealed class RemoteConfigService
             Fail(task, FetchFailureReason.Error, $"{url} did not answer within {timeoutMs} ms");
         });
     }
+
+    private static string LateError(WebRequest r) => r.result == WebRequestResult.ProtocolError ? r.error ?? "" : "with an error (" + r.error + ")";
 
     private static string Milliseconds(double seconds) => (seconds * 1000).ToString("0.0", CultureInfo.InvariantCulture);
 

@@ -155,7 +155,7 @@ public class RemoteConfigServiceTests
         public readonly RemoteConfigService Service;
         public readonly ServiceTask Fetch;
 
-        public RealTimeFetch(bool answers = true)
+        public RealTimeFetch(bool answers = true, int status = 200)
         {
             server = new LocalHttpServer
             {
@@ -164,7 +164,7 @@ public class RemoteConfigServiceTests
                     reached.Set();
                     if (!answers) return new(200, "{}", DelayMs: Timeout.Infinite);
                     gate.Wait(TimeSpan.FromSeconds(10));
-                    return new(200, "{\"a\":\"1\"}");
+                    return new(status, "{\"a\":\"1\"}");
                 },
             };
             Debug.AddSink(Log);
@@ -215,17 +215,19 @@ public class RemoteConfigServiceTests
         Assert.Contains("in 0.4 ms", f.Service.Info.LastFetchMessage);
     }
 
-    [Fact]
-    public void An_answer_that_arrived_after_the_limit_fails_even_when_the_next_frame_comes_at_once()
+    [Theory]
+    [InlineData(200, "answered after 12.0 ms, over the 10 ms limit")]
+    [InlineData(500, "answered HTTP/1.1 500 Internal Server Error after 12.0 ms, over the 10 ms limit")]
+    public void An_answer_that_arrived_after_the_limit_fails_even_when_the_next_frame_comes_at_once(int status, string reason)
     {
-        using var f = new RealTimeFetch();
+        using var f = new RealTimeFetch(status: status);
         f.Clock(0.012);
         f.Answer();
         Runtime.Tick(0.001f);
 
         Assert.True(f.Fetch.IsFaulted);
-        Assert.Contains("answered after 12.0 ms, over the 10 ms limit", f.Fetch.Exception!.Message);
-        Assert.Single(f.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(reason, f.Fetch.Exception!.Message);
+        Assert.Contains(reason, Assert.Single(f.Log.Entries, e => e.Level == LogLevel.Warning).Message);
     }
 
     [Fact]
