@@ -32,7 +32,7 @@ public sealed class Options
     /// <summary>--debug-overlay TAB: the inspector open at start on this tab.</summary>
     public Zeno.Inspector.SdkInspector.Tab? DebugOverlay { get; private set; }
     /// <summary>Advert test controls in command-line order: ("fill" | "latency" | "offline", NETWORK:FORMAT[=VALUE]).</summary>
-    public List<(string kind, string spec)> AdControls { get; } = new();
+    public List<(string kind, string setting)> AdControls { get; } = new();
     /// <summary>An autopilot plays every level from its solution and answers the interface.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Quit (exit code 0) once this many levels have ended.</summary>

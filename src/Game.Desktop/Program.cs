@@ -103,7 +103,7 @@ public static class Program
         if (options.ProbeAddress is not null) ZenoPlugins.ZenoConfig.ProbeAddressOverride = options.ProbeAddress;
         Platform.Services.RemoteConfigService.WarmUp();
         ZenoPlugins.SdkDebug.Enabled = options.SdkDebug;
-        foreach (var (kind, spec) in options.AdControls) Platform.Ads.AdTestControls.Apply(kind, spec, out _);
+        foreach (var (kind, setting) in options.AdControls) Platform.Ads.AdTestControls.Apply(kind, setting, out _);
         if (Platform.Ads.AdTestControls.Any) Debug.Log("[Desktop] advert test controls: " + string.Join("; ", Platform.Ads.AdTestControls.Describe()));
         Zeno.Inspector.SdkInspector.Install(options.DebugOverlay);
         Platform.Network.NetworkReachabilityMonitor.Install();

@@ -29,19 +29,19 @@ public static class AdTestControls
     /// Reads "NETWORK[:FORMAT]=VALUE" (VALUE absent for offline). NETWORK is google (or admob), applovin (or max)
     /// or all; FORMAT is interstitial, rewarded, appopen, banner or all, all when left out.
     /// </summary>
-    public static bool TryParse(string spec, bool needsValue, out List<(string network, string format)> targets, out string value, out string? error)
+    public static bool TryParse(string setting, bool needsValue, out List<(string network, string format)> targets, out string value, out string? error)
     {
         targets = new();
         value = "";
         error = null;
-        var eq = spec.IndexOf('=');
-        var left = eq < 0 ? spec : spec[..eq];
+        var eq = setting.IndexOf('=');
+        var left = eq < 0 ? setting : setting[..eq];
         if (needsValue)
         {
-            if (eq < 0) { error = $"'{spec}' needs =VALUE (for example applovin:interstitial=0)"; return false; }
-            value = spec[(eq + 1)..].Trim();
+            if (eq < 0) { error = $"'{setting}' needs =VALUE (for example applovin:interstitial=0)"; return false; }
+            value = setting[(eq + 1)..].Trim();
         }
-        else if (eq >= 0) { error = $"'{spec}' takes no value"; return false; }
+        else if (eq >= 0) { error = $"'{setting}' takes no value"; return false; }
         var colon = left.IndexOf(':');
         var networkPart = (colon < 0 ? left : left[..colon]).Trim().ToLowerInvariant();
         var formatPart = colon < 0 ? "all" : left[(colon + 1)..].Trim().ToLowerInvariant();
@@ -78,10 +78,10 @@ public static class AdTestControls
     /// One control as the command line gives it (<paramref name="option"/> "fill", "latency" or "offline"), applied
     /// unless <paramref name="check"/>; false with a message naming what is wrong.
     /// </summary>
-    public static bool Apply(string option, string spec, out string? error, bool check = false)
+    public static bool Apply(string option, string setting, out string? error, bool check = false)
     {
         var needsValue = option != "offline";
-        if (!TryParse(spec, needsValue, out var targets, out var value, out error)) return false;
+        if (!TryParse(setting, needsValue, out var targets, out var value, out error)) return false;
         double number = 0;
         if (needsValue && (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out number) || !double.IsFinite(number) || number < 0
             || (option == "fill" && number > 1)))

@@ -21,10 +21,10 @@ public class AdTestControlsTests
     [InlineData("fill", "unity:interstitial=0", "! unknown network 'unity'")]
     [InlineData("fill", "google:video=0", "! unknown format 'video'")]
     [InlineData("offline", "google=1", "! takes no value")]
-    public void Command_line_controls_set_exactly_the_named_network_and_format(string kind, string spec, string expected)
+    public void Command_line_controls_set_exactly_the_named_network_and_format(string kind, string setting, string expected)
     {
         using var host = new HeadlessHost();
-        var ok = AdTestControls.Apply(kind, spec, out var error);
+        var ok = AdTestControls.Apply(kind, setting, out var error);
         if (expected.StartsWith('!'))
         {
             Assert.False(ok);
