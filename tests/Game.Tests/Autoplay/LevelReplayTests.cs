@@ -6,7 +6,8 @@ namespace Game.Tests.Autoplay;
 
 /// <summary>
 /// Every shipped level is played by the autopilot on the headless host: its solution wins, also with any one of its
-/// timed moves started 0.2 s early or late, and from level 3 on walking straight to the goal is punished.
+/// timed moves started 0.2 s early or late, and not without the step it names central; from level 3 on walking
+/// straight to the goal is punished.
 /// </summary>
 [Collection("Engine")]
 public class LevelReplayTests
@@ -79,5 +80,17 @@ public class LevelReplayTests
         if (LevelNumber(scene) < 3) return;
         var (result, seconds) = Play(scene, AutopilotPlan.Straight(file));
         Assert.True(result == "lose", $"{scene}: walking straight to the goal ended in '{result}' after {seconds:0.0} s");
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Without_its_central_step_the_solution_does_not_win(string scene)
+    {
+        var file = Load(scene);
+        var central = file.Solution.Select((s, i) => (s, i)).Where(p => p.s.Bool("central")).Select(p => p.i).ToHashSet();
+        if (central.Count == 0) return;
+        var plan = AutopilotPlan.FromSolution(file).Where((_, i) => !central.Contains(i)).ToList();
+        var (result, seconds) = Play(scene, plan);
+        Assert.True(result != "win", $"{scene}: the solution without its central step still won after {seconds:0.0} s");
     }
 }

@@ -31,6 +31,7 @@ public static class LevelKinds
     private static LevelField At() => new("at", Point, Required: true) { Help = "position on the floor, x,z" };
     private static LevelField Yaw() => new("yaw", Number, Default: "0") { Help = "facing in degrees; 0 looks up the screen (+z), 90 to the right" };
     private static LevelField Size(string? def = null) => new("size", Point, Required: def is null, Default: def) { Help = "width (x) and depth (z) before turning" };
+    private static LevelField Central() => new("central", Flag) { Help = "the step the level is about: the solution without it must not win" };
     private static LevelField On() => new("on", Bool, Default: "true") { Help = "switched on at the start" };
 
     public static readonly IReadOnlyList<LevelKind> All = new[]
@@ -122,10 +123,10 @@ public static class LevelKinds
     {
         new LevelKind("move", "joystick held",
             new LevelField("dir", Point, Required: true) { Help = "joystick horizontal,vertical, each -1..1" },
-            new LevelField("for", Number, Required: true) { Help = "seconds" }),
+            new LevelField("for", Number, Required: true) { Help = "seconds" }, Central()),
         new LevelKind("wait", "joystick released", new LevelField("for", Number, Required: true),
-            new LevelField("deliberate", Flag) { Help = "a stand of over 3 s that the level means (a warning instead of a mistake)" }),
-        new LevelKind("go", "autopilot walk", new LevelField("to", Point, Required: true) { Help = "floor point to walk to in a straight line" }),
+            new LevelField("deliberate", Flag) { Help = "a stand of over 3 s that the level means (a warning instead of a mistake)" }, Central()),
+        new LevelKind("go", "autopilot walk", new LevelField("to", Point, Required: true) { Help = "floor point to walk to in a straight line" }, Central()),
     };
 
     private static readonly Dictionary<string, LevelKind> byKeyword = All.ToDictionary(k => k.Keyword, StringComparer.Ordinal);
