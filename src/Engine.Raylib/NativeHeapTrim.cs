@@ -4,7 +4,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Hands the C heap's free pages back to the system every few seconds, on a worker thread. The software renderer
-/// and the window's pictures (screen read-backs, uploads) free large blocks that the C library otherwise keeps:
+/// and the pictures uploaded to it (previews, icons, fonts) free large blocks that the C library otherwise keeps:
 /// some 15 MB of a window run. Linux with the GNU C library only; elsewhere it does nothing.
 /// </summary>
 internal static partial class NativeHeapTrim
