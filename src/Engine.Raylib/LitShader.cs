@@ -60,12 +60,34 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Materials without a mask texture (walls, characters: most of what is drawn but the floor) skip the texture
+    // read, one of the dearer steps of a pixel under a software renderer.
+    private const string FsPlain = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragShade;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(mix(base.rgb * fragShade, base.rgb, unlit) + emission, base.a);
+        }
+        """;
+
     public Shader Shader { get; }
     private readonly int locUv, locSecondary, locLightDir, locLightColor, locAmbient, locUnlit, locEmission;
 
-    public LitShader()
+    private readonly bool textured;
+
+    /// <summary>The shader for materials with a mask texture, or (<paramref name="textured"/> false) for plain ones.</summary>
+    public LitShader(bool textured = true)
     {
-        Shader = RL.LoadShaderFromMemory(Vs, Fs);
+        this.textured = textured;
+        Shader = RL.LoadShaderFromMemory(Vs, textured ? Fs : FsPlain);
         locUv = RL.GetShaderLocation(Shader, "uvTransform");
         locSecondary = RL.GetShaderLocation(Shader, "secondaryColor");
         locLightDir = RL.GetShaderLocation(Shader, "lightDir");
@@ -77,7 +99,8 @@ internal sealed unsafe class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
     }
 
-    public bool IsValid => Shader.Id != 0 && locUv >= 0;
+    // The plain shader reads no texture coordinates, so its compiler drops their transform.
+    public bool IsValid => Shader.Id != 0 && (locUv >= 0 || !textured) && locLightDir >= 0;
 
     public void SetLight(Vector3 mirroredDirection, Color color, float intensity, float ambient)
     {

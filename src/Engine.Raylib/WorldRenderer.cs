@@ -20,6 +20,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private static readonly Matrix4x4 MirrorOnly = Conv.ToRaylib(Matrix4x4.Identity);
 
     private readonly LitShader shader;
+    private readonly LitShader? plain;
     private readonly PrimitiveMeshes primitives;
     private readonly TextureBank textures;
     private readonly RenderBatcher batcher = new();
@@ -37,6 +38,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         shader = new LitShader();
         if (!shader.IsValid) Debug.LogWarning("[Desktop] world shader failed to compile; drawing with flat colours");
+        plain = new LitShader(textured: false);
+        if (!plain.IsValid) { plain.Dispose(); plain = null; }
         primitives = new PrimitiveMeshes();
         textures = new TextureBank();
         material = RL.LoadMaterialDefault();
@@ -138,6 +141,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < lights.Count; i++) if (lights[i].isActiveAndEnabled) { light = lights[i]; break; }
         lightDir = light is null ? DefaultLight : Vector3.Normalize(light.direction);
         if (shader.IsValid) shader.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
+        plain?.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
     }
 
     private void DrawBatches(IReadOnlyList<BatchMesh> list)
@@ -157,7 +161,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Conv.C(m.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[m.texture];
-        if (shader.IsValid) shader.SetMaterial(m);
+        if (!shader.IsValid) return;
+        var use = m.texture == TextureKind.None && plain is not null ? plain : shader;
+        material.Shader = use.Shader;
+        use.SetMaterial(m);
     }
 
     private void DrawSingle(MeshRenderer r)
@@ -224,5 +231,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         textures.Dispose();
         primitives.Dispose();
         shader.Dispose();
+        plain?.Dispose();
     }
 }
