@@ -276,6 +276,31 @@ public class LevelFlowTests
         Assert.Equal(0f, Time.timeScale);
     }
 
+    [Fact]
+    public void A_popup_hidden_behind_an_interstitial_asks_for_it_once_and_goes_only_after_it()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 2);
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
+        driver.Click("ButtonSettings");
+        host.RunFor(0.3f);
+        var popup = ui.goPopupSettings!.GetComponent<AnimationPopup>()!;
+        popup.showInterOnHide = true;
+
+        // Its hide control tapped again while the advert loads.
+        popup.OnHide();
+        host.Step(5);
+        popup.OnHide();
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no advert in front of the hide");
+        Assert.True(popup.gameObject.activeInHierarchy, "the popup went before its advert came");
+        Assert.Equal("popup_hide", Advertisements.Instance.positionShowInterstitial);
+        CloseAdvert(host, driver);
+        Assert.True(host.RunUntil(() => !popup.gameObject.activeInHierarchy, 120));
+        host.RunFor(1f);
+        Assert.Null(HouseAdvert.Current);
+        Assert.Single(ShellKit.Events(), e => e.Name == "ad_inter_show");
+    }
+
     [Theory]
     [InlineData("police", ManagerUI.CaughtTitle)]
     [InlineData("cat", ManagerUI.HurtTitle)]

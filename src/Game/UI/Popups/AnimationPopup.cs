@@ -36,6 +36,10 @@ public sealed class AnimationPopup : Component
 
     public Action<bool>? onAnimationStart, onCompleted, onAnimationCompleted;
 
+    // The interstitial in front of a hide has been asked for and has not answered: a hide asked for meanwhile (the
+    // close control or the back key again) would ask for a second one.
+    private bool hideAdvertPending;
+
     protected override void Awake()
     {
         initialPositionX = transform.localPosition.X;
@@ -127,13 +131,20 @@ public sealed class AnimationPopup : Component
     /// <summary>Hides the popup; a request while an entrance or exit is running is dropped.</summary>
     public void OnHide()
     {
-        if (!isAnimationCompleted) return;
+        if (!isAnimationCompleted || hideAdvertPending) return;
         onAnimationStart?.Invoke(false);
         CancelInvoke();
         var main = MainController.Instance;
         if (main != null) main.screeenInter = "popup_hide";
         if (showInterOnHide && Advertisements.Instance.IsInterstitialAvailable())
-            Advertisements.Instance.ShowInterstitial("popup_hide", ExecuteHidePopup);
+        {
+            hideAdvertPending = true;
+            Advertisements.Instance.ShowInterstitial("popup_hide", () =>
+            {
+                hideAdvertPending = false;
+                ExecuteHidePopup();
+            });
+        }
         else
             ExecuteHidePopup();
     }
