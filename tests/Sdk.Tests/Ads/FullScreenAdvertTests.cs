@@ -247,4 +247,33 @@ public class FullScreenAdvertTests
             Assert.Equal(2, m.interstitialAdvertisers.Count);
         }
     }
+
+    [Theory]
+    [InlineData(HouseAdFormat.Interstitial)]
+    [InlineData(HouseAdFormat.Rewarded)]
+    [InlineData(HouseAdFormat.AppOpen)]
+    public void A_house_advert_covers_the_screen_so_the_window_keeps_what_is_below_as_one_picture(HouseAdFormat format)
+    {
+        using var host = new HeadlessHost();
+        var game = UiFactory.Canvas("Game", 1);
+        UiFactory.Button(game.transform, "Play", "PLAY", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 120));
+        var items = new List<UiDrawItem>();
+        UiDraw.Collect(items, out var none);
+        Assert.False(none.exists);
+
+        Assert.True(HouseAdvert.Present("House", format, Network(), () => { }, null, () => { }, out _));
+        UiDraw.Collect(items, out var cover);
+        Assert.True(cover.exists);
+        Assert.True(cover.canvas!.transform.IsChildOf(HouseAdvert.Current!.transform));
+        Assert.False(cover.opaque); // a dim: the game shows through, as one kept picture
+        Assert.True(cover.start > 0);
+        Assert.All(items.Take(cover.start), it => Assert.Same(game, it.canvas));
+        Assert.All(items.Skip(cover.start), it => Assert.Same(cover.canvas, it.canvas));
+
+        host.Step(1);
+        HouseAdvert.Current!.Close();
+        host.Step(1);
+        UiDraw.Collect(items, out var after);
+        Assert.False(after.exists);
+    }
 }
