@@ -85,7 +85,7 @@ public sealed class Autopilot : IEngineSystem
     /// <summary>Game seconds the softer steps of the human pace have lost since the last wait took them back.</summary>
     private float behind;
     /// <summary>Game time of the level's first frame of play, which <see cref="AutopilotStepKind.Until"/> counts from.</summary>
-    private float playStarted = -1f;
+    private double playStarted = -1;
 
     /// <summary>Starts the autopilot for this run (once; a second call returns the first).</summary>
     public static Autopilot Install()
@@ -259,7 +259,7 @@ public sealed class Autopilot : IEngineSystem
         else if (pace == AutopilotPace.Human) plan = AutopilotPlan.Shifted(plan, 0, HumanReactionSeconds);
         behind = 0f;
         step = 0;
-        playStarted = -1f;
+        playStarted = -1;
         stepStarted = false;
         lookingAt = null;
         trailSeen = trailTried = skinTried = false;
@@ -267,7 +267,7 @@ public sealed class Autopilot : IEngineSystem
 
     private void Steer()
     {
-        if (playStarted < 0) playStarted = Time.time;
+        if (playStarted < 0) playStarted = Time.timeAsDouble;
         if (step >= plan.Count)
         {
             Stick(Vector2.Zero);
@@ -299,7 +299,7 @@ public sealed class Autopilot : IEngineSystem
                 Walk(s.Dir * push);
                 break;
             case AutopilotStepKind.Until:
-                if (Time.time - playStarted >= s.Seconds) { Next(); Steer(); return; }
+                if (Time.timeAsDouble - playStarted >= s.Seconds) { Next(); Steer(); return; }
                 Stick(Vector2.Zero);
                 break;
             case AutopilotStepKind.Wait:
