@@ -24,6 +24,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     public const string CaughtLine = "An officer spotted you.\nWatch the cones and time your move.";
     public const string HurtTitle = "OUCH!";
     public const string HurtLine = "That one hurt.\nWatch the floor and time your move.";
+    /// <summary>How long a win is celebrated over the level before its interstitial or its popups, in real seconds.</summary>
+    public const float WinBeatSeconds = 1.2f;
 
     private static ManagerUI? _instance;
 
@@ -43,6 +45,8 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     /// <summary>The settings popup, opened from the home overlay.</summary>
     public GameObject? goPopupSettings;
     public GameObject? goHomeUI;
+    /// <summary>The confetti over the level while a win is celebrated.</summary>
+    public GameObject? goWinBeat;
     public GameObject? btnBack;
     public Text? textLevel, textLevelHome;
     /// <summary>The level number on the win popup.</summary>
@@ -122,13 +126,11 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     {
         if (!FirstOutcome("win")) return;
         SetInterPlacement("Level_Completed");
-        // With no advert to show, the popups come at once, before the level end is logged.
-        Advertisements.Instance.ShowInterstitial("Level_Completed", () =>
-        {
-            if (!AdvertClosed()) return;
-            ShowEndLevelPopups();
-            PlaySound(8);
-        });
+        // The win is celebrated first (the cat cheers, confetti falls over the level), then its interstitial; with
+        // no advert to show, the popups come straight after the beat.
+        Show(goWinBeat);
+        PlaySound(8);
+        StartCoroutine(AfterWinBeat());
         if (IsTutorialScene()) ZenoMOD.Analytics?.LogEvent("tutorial_complete");
         ZenoMOD.Analytics?.LogEventCampaignCount("campaign_level_complete", level, ZenoAnalytics.listLevelCompleteCountLogCampaign);
         ZenoMOD.Analytics?.LogEvent("level_end", LevelParameters("win"));
@@ -152,6 +154,17 @@ public sealed partial class ManagerUI : Component, ILevelInterface
         ZenoMOD.Analytics?.LogEvent("level_end", LevelParameters("lose"));
     }
 
+    private System.Collections.IEnumerator AfterWinBeat()
+    {
+        yield return new WaitForSecondsRealtime(WinBeatSeconds);
+        Advertisements.Instance.ShowInterstitial("Level_Completed", () =>
+        {
+            if (!AdvertClosed()) return;
+            if (goWinBeat != null) goWinBeat.SetActive(false);
+            ShowEndLevelPopups();
+        });
+    }
+
     // ------------------------------------------------------------------ moving on
 
     /// <summary>The win popup's next control, and the way on from the cosmetic popups: the rating first when it is due.</summary>
@@ -163,6 +176,9 @@ public sealed partial class ManagerUI : Component, ILevelInterface
             RatePopup.ratePosition = "level_end";
             RatePopup.actionClose = LeaveAfterRating;
             Enter(LevelStage.Rating);
+            // The rating comes alone: the end popup it follows goes, rather than stay up under it.
+            foreach (var (popup, _) in OfferPopups)
+                if (IsOpen(popup)) popup!.SetActive(false);
             Show(goPopupRate);
             return;
         }

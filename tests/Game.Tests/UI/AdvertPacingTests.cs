@@ -7,7 +7,7 @@ using static Game.Tests.UI.LevelFlowKit;
 
 namespace Game.Tests.UI;
 
-/// <summary>The shipped advert settings as a new player meets them: quick wins, losses and the shop.</summary>
+/// <summary>The shipped advert settings as a new player meets them: quick wins, losses and the shop, and the win's moment before its advert.</summary>
 [Collection("Engine")]
 public class AdvertPacingTests
 {
@@ -74,5 +74,32 @@ public class AdvertPacingTests
         driver.Click("ButtonClose");
         Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 300), "no interstitial on closing the shop a minute later");
         Assert.Equal("Close_Shop", Advertisements.Instance.positionShowInterstitial);
+    }
+
+    [Fact]
+    public void A_win_is_celebrated_over_the_level_before_its_interstitial_opens()
+    {
+        using var host = new HeadlessHost();
+        UserData.lastShowedPercent = 100; // straight to the win popup after the advert
+        var (ui, driver) = StartAt(host, 11);
+        Assert.True(host.RunUntil(() => Advertisements.Instance.IsWillShowInterstitial(), 60 * 150), "no interstitial came due");
+        StartPlay(host, driver);
+        var cat = Game.Level.Play.CatMovement.instance!;
+        var goal = EngineObject.FindObjectOfType<Game.Level.Play.CatWinCollider>()!.transform.position;
+        cat.transform.position = new System.Numerics.Vector3(goal.X, cat.transform.position.Y, goal.Z);
+        Assert.True(host.RunUntil(() => ui.IsLevelOver, 60), "the goal did not win");
+        var won = Time.unscaledTime;
+        // The beat: the cat cheers on the pad and confetti falls over the level, with no advert and no popup yet.
+        host.RunFor(ManagerUI.WinBeatSeconds - 0.2f);
+        Assert.Equal("Cheer", cat.catController!.catAnimator!.GetCurrentAnimatorStateInfo().name);
+        Assert.True(ui.goWinBeat!.activeInHierarchy);
+        Assert.Null(HouseAdvert.Current);
+        Assert.False(ui.goPopupWin!.activeInHierarchy);
+        Assert.DoesNotContain("ad_inter_show", Game.Tests.Shell.ShellKit.Names());
+        // Then the advert, and the popups once it has closed, the level's confetti gone under them.
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 60 * 3), "no interstitial after the beat");
+        Assert.True(Time.unscaledTime - won >= ManagerUI.WinBeatSeconds);
+        ThroughAdvertTo(host, driver, ui.goPopupWin);
+        Assert.False(ui.goWinBeat.activeInHierarchy);
     }
 }

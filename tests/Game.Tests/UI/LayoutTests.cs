@@ -119,4 +119,20 @@ public class LayoutTests
         // The button comes exactly where the place was held, so nothing below it moves.
         Assert.Equal(slot.GetComponent<RectTransform>()!.GetScreenRect(), ui.goButtonSkinProgressContinue!.GetComponent<RectTransform>()!.GetScreenRect());
     }
+
+    [Fact]
+    public void The_rating_due_on_moving_on_comes_alone_not_over_the_progress_popup()
+    {
+        using var host = new HeadlessHost();
+        var (ui, driver) = StartAt(host, 5);
+        StartPlay(host, driver);
+        ui.ShowPopupWin();
+        ThroughAdvertTo(host, driver, ui.goPopupSkinProgress!);
+        host.RunFor(0.75f);
+        driver.Click("ButtonContinue");
+        Assert.True(host.RunUntil(() => ui.goPopupRate!.activeInHierarchy, 60), "the rating did not come");
+        host.RunFor(0.3f);
+        Assert.False(ui.goPopupSkinProgress!.activeInHierarchy, "the progress popup stays up under the rating");
+        Assert.Same(ui, ManagerUI.instance);
+    }
 }

@@ -59,7 +59,8 @@ public class LevelEndTests
         Assert.Same(ui, ManagerUI.instance);
 
         var popup = result == "win" ? ui.goPopupWin! : ui.goPopupLose!;
-        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 60 * 3), "no interstitial after the " + ending);
+        // After the report, the win is celebrated for a moment before its advert.
+        Assert.True(host.RunUntil(() => HouseAdvert.Current != null, 60 * 5), "no interstitial after the " + ending);
         Assert.Equal(result == "win" ? "Level_Completed" : "Level_Lose", Advertisements.Instance.positionShowInterstitial);
         ThroughAdvertTo(host, driver, popup);
         var end = Assert.Single(ShellKit.Events(), e => e.Name == "level_end");

@@ -12,4 +12,6 @@ public enum CatPose
     Dead,
     /// <summary>Crouch and leap into the exit car ("Jump_Start").</summary>
     Jump,
+    /// <summary>Little hops of joy on the goal, tail up ("Cheer").</summary>
+    Cheer,
 }

@@ -170,6 +170,22 @@ public sealed class CatRig : Component
                     eyeOpen = 1f;
                     break;
                 }
+            case CatPose.Cheer:
+                {
+                    // A hop every half second, landing with a little squash, head and tail up.
+                    var k = t % 0.5f / 0.5f;
+                    var hop = MathF.Sin(k * MathF.PI);
+                    bodyOffset.Y = hop * 0.32f;
+                    bodyEuler.X = -10f * hop;
+                    headEuler.X = -14f;
+                    tailEuler.X = 28f;
+                    earEuler.X = -12f;
+                    legSplay = -10f * hop;
+                    breathe = k > 0.85f ? 0.05f : 0f;
+                    eyeOpen = 1f;
+                    eyeWide = 1.15f;
+                    break;
+                }
         }
 
         body.localPosition = bodyPos + bodyOffset;
@@ -206,6 +222,7 @@ public sealed class CatRig : Component
         "Electrized" => CatPose.Electrized,
         "HitByBullet" => CatPose.HitByBullet,
         "Jump_Start" or "Jump" => CatPose.Jump,
+        "Cheer" => CatPose.Cheer,
         "Dead" or "Die" or "Death" or "isDead" => CatPose.Dead,
         _ => CatPose.Locomotion,
     };

@@ -13,6 +13,8 @@ namespace Game.Level.Play;
 public sealed class CatWinCollider : Component
 {
     public const float WinDelay = 0.25f;
+    /// <summary>The cat's animator state of joy on the pad.</summary>
+    public const string CheerState = "Cheer";
     /// <summary>How far past the pad's rim the cat's middle may stand: its front half is then on the pad.</summary>
     public const float RimReach = 0.4f;
 
@@ -64,7 +66,12 @@ public sealed class CatWinCollider : Component
 
     private void OnWin()
     {
-        CatMovement.instance?.DisableController();
+        var cat = CatMovement.instance;
+        cat?.DisableController();
+        // It stops where it stands and cheers while the win is celebrated.
+        if (cat?.rb is { } body) body.velocity = System.Numerics.Vector3.Zero;
+        // In the tank the cat is out of sight: the tank has no such state.
+        if (cat != null && (cat.goTank == null || !cat.goTank.activeSelf)) cat.catController?.catAnimator?.Play(CheerState);
         LevelOutcome.Win("goal");
     }
 }

@@ -43,6 +43,7 @@ public static class LevelAnimators
         c.AddState(CatController.animationNameElectrized, 0.5f, loop: true);
         c.AddState(CatController.animationNameHitByBullet, 0.5f);
         c.AddState("Jump_Start", 0.3f);
+        c.AddState(CatWinCollider.CheerState, 0.5f, loop: true);
         c.AddState("Dead", 0.6f);
         c.AddTransition("Idle", "Move").WhenGreater(CatMovement.animationParamMoveSpeed, MovingSpeed).WithDuration(0.1f);
         c.AddTransition("Move", "Idle").WhenLess(CatMovement.animationParamMoveSpeed, MovingSpeed).WithDuration(0.15f);

@@ -47,6 +47,7 @@ public static class LevelInterfaceView
         ui.btnBack = back.gameObject;
 
         ui.goHomeUI = BuildHome(s, ui, out ui.textLevelHome);
+        ui.goWinBeat = BuildWinBeat(s);
         ui.goPopupWin = BuildWin(s, ui);
         ui.goPopupLose = BuildLose(s, ui);
         ui.goPopupSettings = BuildSettings(s, ui);
@@ -144,6 +145,17 @@ public static class LevelInterfaceView
     }
 
     // ------------------------------------------------------------------ popups
+
+    /// <summary>Confetti over the level while a win is celebrated, under every popup, taking no touch.</summary>
+    private static GameObject BuildWinBeat(Transform parent)
+    {
+        var beat = UiFactory.Fill(parent, "WinBeat");
+        beat.offsetMin = new Vector2(0, -600);
+        beat.offsetMax = new Vector2(0, 600);
+        beat.gameObject.AddComponent<WinCelebration>().confettiLayer = beat;
+        beat.gameObject.SetActive(false);
+        return beat.gameObject;
+    }
 
     private static GameObject BuildWin(Transform parent, ManagerUI ui)
     {
