@@ -16,7 +16,7 @@ namespace Game.Desktop.Demo;
 internal sealed class PopupPreview : Component
 {
     public const string Prefix = "preview-";
-    public static readonly string[] Popups = { "win", "lose", "settings", "rate", "shop", "shop-premium", "shop-trails", "progress", "unlock", "trail", "dressed" };
+    public static readonly string[] Popups = { "win", "lose", "skip", "settings", "rate", "shop", "shop-premium", "shop-trails", "progress", "unlock", "trail", "dressed" };
 
     private const int TapFinger = 4343;
 
@@ -43,12 +43,13 @@ internal sealed class PopupPreview : Component
         var target = popup switch
         {
             "win" => ui.goPopupWin,
-            "lose" => ui.goPopupLose,
+            "lose" or "skip" => ui.goPopupLose,
             "settings" => ui.goPopupSettings,
             "rate" => ui.goPopupRate,
             _ => null,
         };
-        if (popup is "win" or "lose" or "progress" or "unlock" or "trail" && ui.goHomeUI != null) ui.goHomeUI.SetActive(false);
+        if (popup is "win" or "lose" or "skip" or "progress" or "unlock" or "trail" && ui.goHomeUI != null) ui.goHomeUI.SetActive(false);
+        if (popup == "skip") ui.ShowSkipOffer(true);
         if (target != null) target.SetActive(true);
         ShowCosmetics(ui);
     }

@@ -125,6 +125,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     public void ShowPopupWin()
     {
         if (!FirstOutcome("win")) return;
+        LossStreak.Clear();
         SetInterPlacement("Level_Completed");
         // The win is celebrated first (the cat cheers, confetti falls over the level), then its interstitial; with
         // no advert to show, the popups come straight after the beat.
@@ -141,6 +142,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
     public void ShowPopupLose()
     {
         if (!FirstOutcome("lose")) return;
+        LossStreak.Lost(level);
         SetInterPlacement("Level_Lose");
         Advertisements.Instance.ShowInterstitial("Level_Lose", () =>
         {
@@ -148,6 +150,7 @@ public sealed partial class ManagerUI : Component, ILevelInterface
             var caught = lossSource == "police";
             if (textLoseTitle != null) textLoseTitle.text = caught ? CaughtTitle : HurtTitle;
             if (textLoseLine != null) textLoseLine.text = caught ? CaughtLine : HurtLine;
+            ShowSkipOffer(LossStreak.Of(level) >= LossStreak.SkipAfter);
             Show(goPopupLose);
             PlaySound(6);
         });

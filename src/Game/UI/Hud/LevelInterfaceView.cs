@@ -205,6 +205,11 @@ public static class LevelInterfaceView
         ui.textLoseLine = line;
         line.bold = false;
         UiFactory.Button(p, "ButtonReplay", "TRY AGAIN", new Vector2(0, -290), new Vector2(600, 160), ButtonStyle.Primary, ui.OnReplay);
+        // After two losses in a row: a way past the level, for a rewarded advert, in a row the panel grows for.
+        var skip = UiFactory.Button(p, "ButtonSkipLevel", "SKIP LEVEL", new Vector2(0, -480), new Vector2(520, 130), ButtonStyle.Secondary, ui.OnSkipLevelTapped, "AD");
+        skip.gameObject.SetActive(false);
+        ui.goButtonSkipLevel = skip.gameObject;
+        panel.gameObject.AddComponent<GrowingPanel>().extra = 180f;
         return popup.gameObject;
     }
 
