@@ -42,6 +42,26 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void The_first_level_of_each_mechanic_in_the_built_in_order_carries_a_hint()
+    {
+        // The kinds that bring in a mechanic; the first level to use one explains it on its home overlay.
+        var mechanics = new[]
+        {
+            LevelKinds.Car, LevelKinds.Food, LevelKinds.Box, LevelKinds.Switch, LevelKinds.Electric, LevelKinds.LaserButton,
+            LevelKinds.Conveyor, LevelKinds.Portal, LevelKinds.BulletPortal, LevelKinds.Door, LevelKinds.Cube, LevelKinds.Gun, LevelKinds.Tank,
+        };
+        var seen = new HashSet<string>();
+        var missing = new List<string>();
+        foreach (var name in Game.Shell.Data.LevelData.BuiltIn())
+        {
+            var file = LevelLoader.Check(name, name + ".txt", File.ReadAllText(Path.Combine(LevelsFolder(), name + ".txt"))).File!;
+            var brought = mechanics.Where(k => file.OfKind(k).Any() && seen.Add(k)).ToList();
+            if (brought.Count > 0 && file.Single(LevelKinds.Hint) is null) missing.Add($"{name} brings in {string.Join(", ", brought)}");
+        }
+        Assert.True(missing.Count == 0, "no hint line: " + string.Join("; ", missing));
+    }
+
+    [Fact]
     public void Level_1b_holds_a_start_walls_a_goal_and_a_solution()
     {
         var text = File.ReadAllText(Path.Combine(LevelsFolder(), "Level_1b.txt"));
