@@ -193,17 +193,11 @@ public sealed class RaylibHost
             RL.ClearBackground(Raylib_cs.Color.Black);
         }
         else if (backdrop.IsFor(cover.canvas!, w, h)) backdrop.Draw(w, h);
-        else if (backdrop.BeginTake(cover.canvas!, w, h))
-        {
-            world.Draw(w, h);
-            ui.DrawRange(w, h, 0, cover.start, true);
-            backdrop.EndTake();
-            backdrop.Draw(w, h);
-        }
         else
         {
             world.Draw(w, h);
             ui.DrawRange(w, h, 0, cover.start, true);
+            backdrop.Take(cover.canvas!, w, h);
         }
         ui.DrawRange(w, h, cover.start, ui.Count, false);
     }
