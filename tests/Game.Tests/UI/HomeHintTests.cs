@@ -32,6 +32,17 @@ public class HomeHintTests
         Assert.Equal(picture, hint.Picture);
         Assert.Equal(picture.Length > 0, driver.IsVisible("Picture/Tile"));
         Assert.True(driver.IsVisible("TextDrag"));
+
+        // The first press starts the level: the hint fades out where it stood rather than vanishing.
+        var pill = driver.Get("DragHint/Pill").GetComponent<RectTransform>()!;
+        var at = pill.GetScreenRect();
+        StartPlay(host, driver);
+        host.Step(3);
+        Assert.False(ui.goHomeUI.activeSelf);
+        Assert.True(driver.IsVisible("TextDrag"));
+        Assert.Equal(at, pill.GetScreenRect());
+        host.RunFor(Game.UI.Hud.DragHintFade.FadeSeconds + 0.1f);
+        Assert.False(driver.IsVisible("TextDrag"));
     }
 
     [Fact]

@@ -47,6 +47,9 @@ public static class LevelInterfaceView
         ui.btnBack = back.gameObject;
 
         ui.goHomeUI = BuildHome(s, ui, out ui.textLevelHome);
+        var fade = safe.gameObject.AddComponent<DragHintFade>();
+        fade.home = ui.goHomeUI;
+        fade.hint = ui.goHomeUI.transform.Find("DragHint")?.gameObject.GetComponent<RectTransform>();
         ui.goWinBeat = BuildWinBeat(s);
         ui.goPopupWin = BuildWin(s, ui);
         ui.goPopupLose = BuildLose(s, ui);
