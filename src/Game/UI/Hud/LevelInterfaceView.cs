@@ -155,7 +155,9 @@ public static class LevelInterfaceView
         var beat = UiFactory.Fill(parent, "WinBeat");
         beat.offsetMin = new Vector2(0, -600);
         beat.offsetMax = new Vector2(0, 600);
-        beat.gameObject.AddComponent<WinCelebration>().confettiLayer = beat;
+        var confetti = beat.gameObject.AddComponent<WinCelebration>();
+        confetti.confettiLayer = beat;
+        confetti.burst = true;
         beat.gameObject.SetActive(false);
         return beat.gameObject;
     }

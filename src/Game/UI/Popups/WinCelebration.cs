@@ -20,6 +20,8 @@ public sealed class WinCelebration : Component
 
     public List<RectTransform> stars = new();
     public RectTransform? confettiLayer;
+    /// <summary>Start with the confetti already falling over the whole layer, for a moment too short to wait for it.</summary>
+    public bool burst;
 
     private readonly RectTransform[] pieces = new RectTransform[Pieces];
     private readonly Vector2[] velocity = new Vector2[Pieces];
@@ -48,7 +50,7 @@ public sealed class WinCelebration : Component
             var p = pieces[i];
             if (p == null) continue;
             p.gameObject.SetActive(true);
-            p.anchoredPosition = new Vector2(Next(-half.X, half.X), half.Y + Next(20f, 900f));
+            p.anchoredPosition = new Vector2(Next(-half.X, half.X), burst ? Next(-half.Y * 0.2f, half.Y + 300f) : half.Y + Next(20f, 900f));
             velocity[i] = new Vector2(Next(-80f, 80f), -Next(380f, 720f));
             spin[i] = Next(-360f, 360f);
             phase[i] = Next(0f, 6.28f);
