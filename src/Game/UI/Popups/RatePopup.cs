@@ -24,7 +24,7 @@ public sealed class RatePopup : Component
     public Color colorEnable = Color.FromHex("#FFC83D");
     public Color colorDisable = Color.FromHex("#D5D9E0");
     public int ratedStar;
-    /// <summary>Closed or submitted since it was switched on: a second tap while it leaves is not a second answer.</summary>
+    /// <summary>Closed or submitted since it was switched on: a second press while it leaves is not a second answer.</summary>
     private bool answered;
 
     /// <summary>Where the popup was opened from, reported with its events.</summary>
@@ -42,6 +42,8 @@ public sealed class RatePopup : Component
 
     public void OnStarTapped(int index)
     {
+        // Once answered the row stays as it was while the popup goes.
+        if (answered) return;
         ShowRatedStar(index);
         ratedStar = index;
         if (btnOk != null) btnOk.interactable = true;
@@ -61,16 +63,14 @@ public sealed class RatePopup : Component
 
     public void OnCloseTapped()
     {
-        if (answered) return;
-        answered = true;
+        if (!TakeAnswer()) return;
         Log("rate_notNow", "rate_position", ratePosition);
         actionClose?.Invoke();
     }
 
     public void OnOkTapped()
     {
-        if (answered) return;
-        answered = true;
+        if (!TakeAnswer()) return;
         OnOpenStore();
         Log("rate_submit", "rate_star", ratedStar.ToString(System.Globalization.CultureInfo.InvariantCulture));
         UserData.nextLevelShowRate = NeverAgain;
@@ -78,6 +78,19 @@ public sealed class RatePopup : Component
         var popup = GetComponent<AnimationPopup>();
         if (popup != null) popup.OnHide();
         else gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Takes this showing's one answer. Without a close action the popup leaves by its own exit, and a hide asked for
+    /// while its entrance runs is dropped: an answer then would leave it up with its answer spent, swallowing the
+    /// player's real one. So it answers only once it has come in; with a close action the scene goes instead.
+    /// </summary>
+    private bool TakeAnswer()
+    {
+        if (answered) return false;
+        if (actionClose is null && GetComponent<AnimationPopup>() is { isAnimationCompleted: false }) return false;
+        answered = true;
+        return true;
     }
 
     public static void OnOpenStore() => AndroidPlayer.currentActivity.urlOpener.OpenURL(StorePrefix + Application.identifier);
