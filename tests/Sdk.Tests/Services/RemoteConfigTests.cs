@@ -226,16 +226,25 @@ public class RemoteConfigTests
     {
         using var server = new LocalHttpServer { Handler = _ => new(429, "") };
         using var host = new HeadlessHost();
+        // The throttle runs on the wall clock: a clock of the test's own, so a slow run cannot outlast it.
+        var now = new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+        WallClock.Provider = () => now;
         RemoteConfigService.Source = server.Url;
         var service = RemoteConfigService.DefaultInstance;
-        ServiceTask? first = null, second = null;
-        first = service.FetchAsync(TimeSpan.Zero);
-        host.RunUntil(() => first.IsCompleted, 600);
-        second = service.FetchAsync(TimeSpan.Zero);
+        var first = service.FetchAsync(TimeSpan.Zero);
+        Assert.True(host.RunUntil(() => first.IsCompleted, 600));
+        Assert.Equal(now + RemoteConfigService.DefaultThrottle, service.Info.ThrottledEndTime);
+
+        now += RemoteConfigService.DefaultThrottle - TimeSpan.FromSeconds(1);
+        var second = service.FetchAsync(TimeSpan.Zero);
         Assert.True(second.IsFaulted);
         Assert.Equal(FetchFailureReason.Throttled, service.Info.LastFetchFailureReason);
-        Assert.True(service.Info.ThrottledEndTime > WallClock.UtcNow);
         Assert.Equal(1, server.Hits);
+
+        now += TimeSpan.FromSeconds(1);
+        var third = service.FetchAsync(TimeSpan.Zero);
+        Assert.True(host.RunUntil(() => third.IsCompleted, 600));
+        Assert.Equal(2, server.Hits);
     }
 
     [Fact]
@@ -361,7 +370,10 @@ public class RemoteConfigTests
         var log = new MemoryLogSink();
         var url = status == -1 ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/remote-config" : server.Url;
 
-        Assert.Equal(1, Launch(host, url, log, debug: false, ioWait: 0.05));
+        // Each frame waits for the answer itself, so no headless time passes while it is on its way and the limit
+        // judges only what the server did: a short real-time wait let a slow machine's late answer read as a
+        // time-out. Only the server that never answers is left to the frames, a step at a time.
+        Assert.Equal(1, Launch(host, url, log, debug: false, ioWait: status == 0 ? host.FrameTime : 10));
 
         var warnings = log.Entries.Where(e => e.Level >= LogLevel.Warning).ToList();
         Assert.True(warnings.Count == 1, kind + ": " + string.Join(" | ", warnings.Select(w => w.Message)));
