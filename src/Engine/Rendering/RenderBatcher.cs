@@ -200,6 +200,7 @@ public sealed class RenderBatcher
         var verts = mesh.vertices;
         var tris = mesh.triangles;
         var n = verts.Length;
+        if (mesh.colors.Length != n && AppendSimplifiedFan(r, verts, tris, m)) return;
         // Meshes rebuilt in place often keep spare room as empty triangles at the end: only the vertices that
         // drawn triangles use are copied, and empty or broken triangles are left out.
         var used = 0;
@@ -239,6 +240,84 @@ public sealed class RenderBatcher
             idx[at] = (ushort)(first + a); idx[at + 1] = (ushort)(first + c); idx[at + 2] = (ushort)(first + d);
             at += 3;
         }
+    }
+
+    /// <summary>
+    /// Outline points that lie within this distance (in the mesh's own units, a cone's being the world's: a fraction of a pixel at any framing a level
+    /// uses) of the straight line between their kept neighbours are left out of a fan.
+    /// </summary>
+    public const float FanTolerance = 0.005f;
+
+    private int[] fanKeep = new int[256];
+
+    /// <summary>
+    /// A vision cone is a fan of one thin triangle per ray, over a hundred of them: along a wall its outline is
+    /// straight and along its arc nearly so. Drawn, it needs only the points where the outline bends, which under a
+    /// software renderer saves the set-up of most of its triangles. Returns false (and adds nothing) for a mesh that
+    /// is not a plain fan (triangles (0, k, k + 1) in order), which is then copied as it is.
+    /// </summary>
+    private bool AppendSimplifiedFan(MeshRenderer r, Vector3[] verts, int[] tris, Material m)
+    {
+        var n = verts.Length;
+        var count = 0;
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], c = tris[t + 1], d = tris[t + 2];
+            if (!Drawable(a, c, d, n)) continue;
+            if (a != 0 || c != count + 1 || d != count + 2) return false;
+            count++;
+        }
+        if (count < 2) return false;
+        // Outline points 1 .. count + 1; keep the ends and every point the outline bends at.
+        var last = count + 1;
+        if (fanKeep.Length < last + 1) fanKeep = new int[Math.Max(last + 1, fanKeep.Length * 2)];
+        var kept = 0;
+        fanKeep[kept++] = 1;
+        var anchor = 1;
+        for (var i = 2; i < last; i++)
+        {
+            // Can the segment from the last kept point to the next one stand for every point skipped so far?
+            var a = verts[anchor];
+            var next = verts[i + 1];
+            var straight = true;
+            for (var j = anchor + 1; j <= i && straight; j++) straight = DistanceToSegment(verts[j], a, next) <= FanTolerance;
+            if (straight) continue;
+            fanKeep[kept++] = i;
+            anchor = i;
+        }
+        fanKeep[kept++] = last;
+
+        var key = BatchKey.Of(m);
+        var b = GroupFor(fanGroups, key, BatchKind.Fans, false).Take(kept + 1);
+        var world = r.transform.localToWorldMatrix;
+        var colour = BatchMesh.Pack(m.color);
+        var first = b.Reserve(kept + 1, (kept - 1) * 3);
+        var pos = b.positions; var nrm = b.normals; var uv = b.uvs; var col = b.colors;
+        var centre = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i <= kept; i++)
+        {
+            var k = first + i;
+            pos[k] = Vector3.Transform(verts[i == 0 ? 0 : fanKeep[i - 1]], world);
+            nrm[k] = Vector3.UnitY;
+            uv[k] = centre;
+            col[k] = colour;
+        }
+        var idx = b.indices;
+        var at = b.NextIndex((kept - 1) * 3);
+        for (var i = 1; i < kept; i++)
+        {
+            idx[at] = (ushort)first; idx[at + 1] = (ushort)(first + i); idx[at + 2] = (ushort)(first + i + 1);
+            at += 3;
+        }
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var len = ab.LengthSquared();
+        var t = len > 1e-12f ? Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + ab * t);
     }
 
     /// <summary>A triangle whose indices all point at vertices and name three different ones.</summary>

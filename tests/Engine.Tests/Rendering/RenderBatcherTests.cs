@@ -85,6 +85,59 @@ public class RenderBatcherTests
     }
 
     [Fact]
+    public void A_cone_fan_is_drawn_with_the_points_its_outline_bends_at_and_never_strays_from_it()
+    {
+        using var host = new HeadlessHost();
+        // A cone cut by a wall: 41 rays end on the wall's straight line, 60 more on the arc of radius 5 past it.
+        var outline = new List<Vector3>();
+        for (var i = 0; i <= 40; i++) outline.Add(new Vector3(-2f + i * 0.1f, 0, 3f));
+        var start = MathF.Atan2(3f, 2f);
+        for (var i = 1; i <= 60; i++)
+        {
+            var a = start - i * 0.01f;
+            outline.Add(new Vector3(5f * MathF.Cos(a), 0, 5f * MathF.Sin(a)));
+        }
+        var verts = new[] { Vector3.Zero }.Concat(outline).ToArray();
+        var tris = new List<int>();
+        for (var k = 0; k < outline.Count - 1; k++) tris.AddRange(new[] { 0, k + 1, k + 2 });
+        tris.AddRange(new[] { 0, 0, 0, 0, 0, 0 }); // spare room kept as empty triangles
+        var go = new GameObject("cone");
+        go.transform.position = new Vector3(3, 0, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = new Mesh { vertices = verts, triangles = tris.ToArray() };
+        r.material = Material.Translucent(new Color(1, 1, 0, 0.35f));
+
+        var fan = Assert.Single(Prepare().Fans);
+        Assert.InRange(fan.vertexCount, 4, 20);
+        Assert.Equal((fan.vertexCount - 2) * 3, fan.indexCount);
+        var drawn = fan.positions.Take(fan.vertexCount).Select(p => p - new Vector3(3, 0, 0)).ToArray();
+        Assert.Equal(Vector3.Zero, drawn[0]);
+        // The ends and the corner where the wall gives way to the arc are kept, in order.
+        Assert.Equal(outline[0], drawn[1]);
+        Assert.Equal(outline[^1], drawn[^1]);
+        Assert.Contains(outline[40], drawn);
+        for (var i = 0; i < fan.indexCount; i += 3) Assert.Equal(0, fan.indices[i]);
+        // Every ray's end lies on the drawn outline, within the tolerance.
+        foreach (var p in outline)
+        {
+            var nearest = float.MaxValue;
+            for (var i = 1; i + 1 < drawn.Length; i++) nearest = MathF.Min(nearest, Segment(p, drawn[i], drawn[i + 1]));
+            Assert.True(nearest <= RenderBatcher.FanTolerance + 1e-4f, $"{p} is {nearest} from the drawn outline");
+        }
+
+        // With colours of its own per vertex, the mesh is drawn as it is.
+        r.mesh.colors = verts.Select(_ => Color.white).ToArray();
+        Assert.Equal(verts.Length, Assert.Single(Prepare().Fans).vertexCount);
+    }
+
+    private static float Segment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
+
+    [Fact]
     public void Shadows_and_particles_fill_their_own_meshes_and_clear_shapes_are_sorted_far_to_near()
     {
         using var host = new HeadlessHost();
