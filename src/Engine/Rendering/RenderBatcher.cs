@@ -243,8 +243,9 @@ public sealed class RenderBatcher
     }
 
     /// <summary>
-    /// Outline points that lie within this distance (in the mesh's own units, a cone's being the world's: a fraction of a pixel at any framing a level
-    /// uses) of the straight line between their kept neighbours are left out of a fan.
+    /// Outline points that lie within this distance (in the mesh's own units, which for a cone are the world's: a
+    /// fraction of a pixel at any framing a level uses) of the straight line between their kept neighbours are left
+    /// out of a fan.
     /// </summary>
     public const float FanTolerance = 0.005f;
 
