@@ -242,12 +242,7 @@ public sealed class RenderBatcher
         }
     }
 
-    /// <summary>
-    /// Outline points that lie within this distance (in the mesh's own units, which for a cone are the world's: a
-    /// fraction of a pixel at any framing a level uses) of the straight line between their kept neighbours are left
-    /// out of a fan.
-    /// </summary>
-    public const float FanTolerance = 0.005f;
+    public const float FanTolerance = FanOutline.Tolerance;
 
     private int[] fanKeep = new int[256];
 
@@ -272,21 +267,7 @@ public sealed class RenderBatcher
         // Outline points 1 .. count + 1; keep the ends and every point the outline bends at.
         var last = count + 1;
         if (fanKeep.Length < last + 1) fanKeep = new int[Math.Max(last + 1, fanKeep.Length * 2)];
-        var kept = 0;
-        fanKeep[kept++] = 1;
-        var anchor = 1;
-        for (var i = 2; i < last; i++)
-        {
-            // Can the segment from the last kept point to the next one stand for every point skipped so far?
-            var a = verts[anchor];
-            var next = verts[i + 1];
-            var straight = true;
-            for (var j = anchor + 1; j <= i && straight; j++) straight = DistanceToSegment(verts[j], a, next) <= FanTolerance;
-            if (straight) continue;
-            fanKeep[kept++] = i;
-            anchor = i;
-        }
-        fanKeep[kept++] = last;
+        var kept = FanOutline.Simplify(verts, 1, last, fanKeep);
 
         var key = BatchKey.Of(m);
         var b = GroupFor(fanGroups, key, BatchKind.Fans, false).Take(kept + 1);
@@ -313,13 +294,6 @@ public sealed class RenderBatcher
         return true;
     }
 
-    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = b - a;
-        var len = ab.LengthSquared();
-        var t = len > 1e-12f ? Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f) : 0f;
-        return Vector3.Distance(p, a + ab * t);
-    }
 
     /// <summary>A triangle whose indices all point at vertices and name three different ones.</summary>
     private static bool Drawable(int a, int b, int c, int n) =>

@@ -274,10 +274,16 @@ public sealed class PoliceRig : Component
     }
 
     /// <summary>A band along the cone's outline (both sides and the far arc), rebuilt in place when the cone changes.</summary>
+    private int[] rimKeep = new int[256];
+
     private void BuildRim(Vector3[] fan, int count, float width)
     {
         var m = count - 1; // rim points 1..count-1
-        var quads = (m - 1) + 2;
+        // The rim needs only the points its cone's outline bends at: a quad per ray would be some 250 thin triangles
+        // a cone for the software renderer to set up every frame.
+        if (rimKeep.Length < m + 1) rimKeep = new int[Math.Max(m + 1, rimKeep.Length * 2)];
+        var kept = m >= 1 ? FanOutline.Simplify(fan, 1, m, rimKeep) : 0;
+        var quads = Math.Max(0, kept - 1) + 2;
         var vNeeded = quads * 4;
         var tNeeded = quads * 6;
         if (rimVerts.Length < vNeeded)
@@ -294,9 +300,9 @@ public sealed class PoliceRig : Component
         }
         var v = 0; var ti = 0;
         const float lift = 0.005f;
-        for (var i = 1; i < m; i++)
+        for (var i = 0; i + 1 < kept; i++)
         {
-            Band(fan[i], fan[i + 1], width, lift, ref v, ref ti, inward: true);
+            Band(fan[rimKeep[i]], fan[rimKeep[i + 1]], width, lift, ref v, ref ti, inward: true);
         }
         Band(Vector3.Zero, fan[1], width, lift, ref v, ref ti, inward: false);
         Band(fan[m], Vector3.Zero, width, lift, ref v, ref ti, inward: false);
