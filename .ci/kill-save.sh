@@ -36,8 +36,10 @@ previous=1
 started=$SECONDS
 for ((run = 1; run <= runs; run++)); do
   # Past the first start (loading screen, first saves), at any moment of play.
-  delay="$(awk -v r=$RANDOM 'BEGIN { printf "%.3f", 0.2 + (r % 1800) / 1000 }')"
-  "${exe[@]}" --headless --autoplay --data-dir "$data" >"$out" 2>&1 &
+  delay="$(awk -v r=$RANDOM 'BEGIN { printf "%.3f", 0.2 + (r % 1200) / 1000 }')"
+  # A run ends by itself after 24 levels, so from a stored level of at most 25 it never reaches the wrap after
+  # level 50 (a win there stores level 1), however fast the machine plays.
+  "${exe[@]}" --headless --autoplay --levels 24 --data-dir "$data" >"$out" 2>&1 &
   pid=$!
   sleep "$delay"
   kill -9 "$pid" 2>/dev/null || true
@@ -51,7 +53,7 @@ for ((run = 1; run <= runs; run++)); do
   [ "$level" -ge "$previous" ] || fail "run $run: the stored level went back from $previous to $level"
   echo "kill-save: run $run killed after ${delay} s: level $level"
   previous=$level
-  # Keep clear of the wrap after level 50 (a win there stores level 1; a run gets through up to about 20 levels): start again lower.
+  # Keep clear of the wrap after level 50: start again lower.
   if [ "$level" -gt 25 ]; then
     python3 - "$data/settings.json" <<'PY'
 import json, sys
