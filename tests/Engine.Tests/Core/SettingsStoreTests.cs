@@ -40,15 +40,21 @@ public sealed class SettingsStoreTests
         Assert.Empty(Directory.GetFiles(host.DataPath, "*.corrupt-*"));
     }
 
+    /// <summary>A store whose folder is taken by a plain file, so every write fails until the file goes.</summary>
+    private static (SettingsStore store, string blocker) StoreBehindAFile(HeadlessHost host)
+    {
+        var blocker = Path.Combine(host.DataPath, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        return (new SettingsStore(Path.Combine(blocker, "s.json")), blocker);
+    }
+
     [Fact]
     public void A_write_that_keeps_failing_is_logged_once_and_the_values_stay_readable()
     {
         using var host = new HeadlessHost();
         var sink = new MemoryLogSink();
         Debug.AddSink(sink);
-        var blocker = Path.Combine(host.DataPath, "blocker");
-        File.WriteAllText(blocker, "a file where the folder should be");
-        var store = new SettingsStore(Path.Combine(blocker, "s.json"));
+        var (store, blocker) = StoreBehindAFile(host);
         store.SetInt("keyLevel", 5);
         for (var i = 0; i < 10; i++) store.Save();
         Assert.Single(sink.Entries, e => e.Message.Contains("could not write"));
@@ -243,9 +249,7 @@ public sealed class SettingsStoreTests
         using var host = new HeadlessHost();
         var sink = new MemoryLogSink();
         Debug.AddSink(sink);
-        var blocker = Path.Combine(host.DataPath, "blocker");
-        File.WriteAllText(blocker, "a file where the folder should be");
-        var store = new SettingsStore(Path.Combine(blocker, "s.json"));
+        var (store, blocker) = StoreBehindAFile(host);
         store.SetInt("keyLevel", 5);
         for (var i = 0; i < 5; i++) { store.SaveInBackground(); store.WaitForWrites(); }
         Assert.Single(sink.Entries, e => e.Message.Contains("could not write"));
