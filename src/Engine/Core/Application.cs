@@ -43,8 +43,10 @@ public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwo
 /// <summary>Window and display settings that the game asks for and the backend honours.</summary>
 public static class Screen
 {
-    public static int width { get; set; } = 540;
-    public static int height { get; set; } = 960;
+    private static int widthV = 540, heightV = 960;
+    // The canvases' boxes follow the screen's size.
+    public static int width { get => widthV; set { if (widthV != value) { widthV = value; RectTransform.LayoutChanged(); } } }
+    public static int height { get => heightV; set { if (heightV != value) { heightV = value; RectTransform.LayoutChanged(); } } }
     public const int NeverSleep = -1;
     public const int SystemSetting = -2;
     public static int sleepTimeout { get; set; } = SystemSetting;

@@ -25,6 +25,7 @@ public abstract class Component : EngineObject
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            RectTransform.ComponentsChanged(this); // a scaler switched off or on changes its canvas's units
             if (IsDestroyed || !gameObject.activeInHierarchy) return;
             if (value) { RunAwake(); RunEnable(); } else RunDisable(deactivating: false);
         }
@@ -86,6 +87,7 @@ public abstract class Component : EngineObject
         if (IsDestroyed) return;
         if (enableRan) RunDisable(deactivating: true);
         IsDestroyed = true;
+        RectTransform.ComponentsChanged(this);
         Runtime.QueueDestroyed(this);
     }
 

@@ -50,6 +50,7 @@ public sealed class GameObject : EngineObject
     {
         c.Bind(this);
         components.Add(c);
+        RectTransform.ComponentsChanged(c);
         Runtime.Register(c);
         if (activeInHierarchy)
         {
@@ -156,6 +157,7 @@ public sealed class GameObject : EngineObject
         }
         IsDestroyed = true;
         foreach (var c in components) c.IsDestroyed = true;
+        RectTransform.LayoutChanged();
         Runtime.QueueDestroyed(this);
     }
 

@@ -282,6 +282,7 @@ public static class Runtime
         lock (resetHooks) hooks = resetHooks.ToArray();
         foreach (var h in hooks) { try { h(); } catch (Exception e) { Console.Error.WriteLine("reset hook failed: " + e.Message); } }
         foreach (var g in SceneManager.AllObjects().ToArray()) { g.IsDestroyed = true; foreach (var c in g.components) c.IsDestroyed = true; }
+        RectTransform.LayoutChanged();
         foreach (var s in systemSnapshot) { try { s.Reset(); } catch { } }
         systems.Clear();
         systemSnapshot = Array.Empty<IEngineSystem>();

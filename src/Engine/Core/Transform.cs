@@ -143,6 +143,7 @@ public sealed class Transform
         else gameObject.sceneRef?.RemoveRoot(gameObject);
         parent = newParent;
         ChangeStamp++;
+        RectTransform.LayoutChanged();
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -163,5 +164,6 @@ public sealed class Transform
         children.Remove(t);
         t.parent = null;
         ChangeStamp++;
+        RectTransform.LayoutChanged();
     }
 }

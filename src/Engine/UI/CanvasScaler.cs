@@ -9,13 +9,19 @@ namespace Engine;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 referenceResolution { get; set; } = new(1080, 1920);
-    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    private ScaleMode mode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 reference = new(1080, 1920);
+    private ScreenMatchMode matchMode = ScreenMatchMode.MatchWidthOrHeight;
+    private float match = 0.5f, constantScale = 1f;
+
+    // Every setting changes the canvas's units, so each write drops the boxes the nodes keep.
+    public ScaleMode uiScaleMode { get => mode; set { mode = value; RectTransform.LayoutChanged(); } }
+    public Vector2 referenceResolution { get => reference; set { reference = value; RectTransform.LayoutChanged(); } }
+    public ScreenMatchMode screenMatchMode { get => matchMode; set { matchMode = value; RectTransform.LayoutChanged(); } }
     /// <summary>0 = match the width, 1 = match the height.</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
+    public float matchWidthOrHeight { get => match; set { match = value; RectTransform.LayoutChanged(); } }
     /// <summary>Used with <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float scaleFactor { get; set; } = 1f;
+    public float scaleFactor { get => constantScale; set { constantScale = value; RectTransform.LayoutChanged(); } }
 
     public float ComputeScale(float screenWidth, float screenHeight)
     {

@@ -23,13 +23,43 @@ public sealed class RectTransform : Component
     private Vector2 anchored, sizeDeltaV = new(100, 100);
     private Vector2 lastWritten;
     private bool synced;
+    // Boxes are read many times a frame (every anchored position read or written asks for the parent's box, all the
+    // way up to the canvas) and change rarely, so each node keeps its own box, its parent's and whether it is a
+    // root, stamped with the layout stamp they were worked out at.
+    private ulong rectAt, parentRectAt, rootAt;
+    private Rect rectKept, parentRectKept;
+    private bool rootKept;
+
+    /// <summary>
+    /// Bumped by everything a box can depend on: a box's anchors, pivot or size, a change of parent anywhere, a
+    /// rect transform, canvas or canvas scaler added, removed or destroyed, a scaler's settings, the screen's size.
+    /// A node's own position and a plain transform's pose are not in it: a box seen through a node without a rect
+    /// transform is never kept.
+    /// </summary>
+    internal static ulong LayoutStamp = 1;
+
+    internal static void LayoutChanged() => LayoutStamp++;
+
+    /// <summary>Components whose presence on a node or its parents changes what boxes come out.</summary>
+    internal static void ComponentsChanged(Component c)
+    {
+        if (c is RectTransform or Canvas or CanvasScaler) LayoutStamp++;
+    }
     /// <summary>Extra visual scale (a pressed button shrinks a little); not part of the transform.</summary>
     internal float visualScale = 1f;
 
-    public Vector2 anchorMin { get => anchorMinV; set { Sync(); anchorMinV = value; Sync(); } }
-    public Vector2 anchorMax { get => anchorMaxV; set { Sync(); anchorMaxV = value; Sync(); } }
-    public Vector2 pivot { get => pivotV; set { Sync(); pivotV = value; Sync(); } }
-    public Vector2 sizeDelta { get => sizeDeltaV; set { Sync(); sizeDeltaV = value; Sync(); } }
+    public Vector2 anchorMin { get => anchorMinV; set { Sync(); Reshape(ref anchorMinV, value); Sync(); } }
+    public Vector2 anchorMax { get => anchorMaxV; set { Sync(); Reshape(ref anchorMaxV, value); Sync(); } }
+    public Vector2 pivot { get => pivotV; set { Sync(); Reshape(ref pivotV, value); Sync(); } }
+    public Vector2 sizeDelta { get => sizeDeltaV; set { Sync(); Reshape(ref sizeDeltaV, value); Sync(); } }
+
+    // Written every frame by some views with the value it already has: only a real change drops the kept boxes.
+    private static void Reshape(ref Vector2 field, Vector2 value)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        LayoutStamp++;
+    }
 
     public Vector2 anchoredPosition
     {
@@ -62,13 +92,22 @@ public sealed class RectTransform : Component
     private void ApplyOffsets(Vector2 min, Vector2 max)
     {
         Sync();
-        sizeDeltaV = max - min;
+        Reshape(ref sizeDeltaV, max - min);
         anchored = min + sizeDeltaV * pivotV;
         Sync();
     }
 
     /// <summary>This box in its own local space (the pivot is the origin).</summary>
-    public Rect rect => IsRootCanvas ? RootRect(ParentRect()) : ComputeRect(ParentRect());
+    public Rect rect => RectKept(out _);
+
+    private Rect RectKept(out bool keepable)
+    {
+        if (rectAt == LayoutStamp) { keepable = true; return rectKept; }
+        var parentRect = ParentRect(out keepable);
+        var r = IsRootCanvas ? RootRect(parentRect) : ComputeRect(parentRect);
+        if (keepable) { rectKept = r; rectAt = LayoutStamp; }
+        return r;
+    }
 
     /// <summary>The root canvas this node belongs to, if any.</summary>
     public Canvas? canvas => Canvas.RootOf(transform);
@@ -77,8 +116,8 @@ public sealed class RectTransform : Component
     public void Stretch()
     {
         Sync();
-        anchorMinV = Vector2.Zero; anchorMaxV = Vector2.One;
-        sizeDeltaV = Vector2.Zero; anchored = Vector2.Zero;
+        Reshape(ref anchorMinV, Vector2.Zero); Reshape(ref anchorMaxV, Vector2.One);
+        Reshape(ref sizeDeltaV, Vector2.Zero); anchored = Vector2.Zero;
         Sync();
     }
 
@@ -89,7 +128,7 @@ public sealed class RectTransform : Component
         var parentSize = ParentRect().size;
         var i = (int)axis;
         var span = (i == 0 ? parentSize.X : parentSize.Y) * ((i == 0 ? anchorMaxV.X - anchorMinV.X : anchorMaxV.Y - anchorMinV.Y));
-        sizeDeltaV = i == 0 ? new Vector2(size - span, sizeDeltaV.Y) : new Vector2(sizeDeltaV.X, size - span);
+        Reshape(ref sizeDeltaV, i == 0 ? new Vector2(size - span, sizeDeltaV.Y) : new Vector2(sizeDeltaV.X, size - span));
         Sync();
     }
 
@@ -133,14 +172,31 @@ public sealed class RectTransform : Component
 
     // ---- geometry ----
 
-    internal bool IsRootCanvas => Canvas.IsRootNode(transform);
+    internal bool IsRootCanvas
+    {
+        get
+        {
+            if (rootAt == LayoutStamp) return rootKept;
+            rootKept = Canvas.IsRootNode(transform);
+            rootAt = LayoutStamp;
+            return rootKept;
+        }
+    }
 
     /// <summary>The parent's box in the parent's local space (the screen for a root).</summary>
-    internal Rect ParentRect()
+    internal Rect ParentRect() => ParentRect(out _);
+
+    /// <summary><paramref name="keepable"/>: the box depends on nothing the layout stamp misses.</summary>
+    private Rect ParentRect(out bool keepable)
     {
+        if (parentRectAt == LayoutStamp) { keepable = true; return parentRectKept; }
         var p = transform.parent;
-        if (p is null || IsRootCanvas) return Canvas.ScreenRectInUnits(transform);
-        return NodeRect(p);
+        Rect r;
+        if (p is null || IsRootCanvas) { r = Canvas.ScreenRectInUnits(transform); keepable = true; }
+        else if (p.gameObject.GetComponent<RectTransform>() is { } parentBox) r = parentBox.RectKept(out keepable);
+        else { r = NodeRect(p); keepable = false; }
+        if (keepable) { parentRectKept = r; parentRectAt = LayoutStamp; }
+        return r;
     }
 
     /// <summary>The box a node offers its children, in its local space; a node without a RectTransform passes its parent's through.</summary>
