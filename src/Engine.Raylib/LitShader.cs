@@ -13,6 +13,11 @@ internal sealed unsafe class LitShader : IDisposable
     // The light is worked out per vertex: the world's shapes are flat-faced boxes and planes, where that is exactly
     // the per-pixel result (on the characters' rounded parts a few edge pixels move by at most a tenth), and filling
     // pixels is most of a frame under a software renderer: about 12 % less processor time in the stress scene.
+    // Everything but the mask is worked out per vertex: the light, the material's tint and its glow. The world's
+    // shapes are flat-faced boxes and planes, where per-vertex light is exactly the per-pixel result (on the
+    // characters' rounded parts a few edge pixels move by at most a tenth), and a vertex colour is the same over
+    // each lit part, so the products come out as they would per pixel. Filling pixels is most of a frame under a
+    // software renderer, and each value carried from vertex to pixel costs there: one colour instead of three.
     private const string Vs = """
         #version 330
         in vec3 vertexPosition;
@@ -26,17 +31,22 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
+        uniform float unlit;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragShade;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diff = max(dot(n, -lightDir), 0.0);
             // A little over one on lit faces keeps the palette bright: tops read lighter, sides close to their colour.
-            fragShade = (ambient + (1.0 - ambient) * diff) * 1.15 * lightColor;
+            vec3 shade = mix((ambient + (1.0 - ambient) * diff) * 1.15 * lightColor, vec3(1.0), unlit);
+            fragColor = vec4(vertexColor.rgb * shade, vertexColor.a);
+            #ifdef PLAIN
+            fragColor = vec4(colDiffuse.rgb * fragColor.rgb + emission, colDiffuse.a * fragColor.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -45,49 +55,80 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragShade;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 secondaryColor;
-        uniform float unlit;
         uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
             float mask = texture(texture0, fragTexCoord).r;
             vec4 base = mix(secondaryColor, colDiffuse, mask) * fragColor;
-            finalColor = vec4(mix(base.rgb * fragShade, base.rgb, unlit) + emission, base.a);
+            finalColor = vec4(base.rgb + emission, base.a);
         }
         """;
 
-    // Materials without a mask texture (walls, characters: most of what is drawn but the floor) skip the texture
-    // read, one of the dearer steps of a pixel under a software renderer.
+    // Materials without a mask texture (walls, characters: most of what is drawn but the floor) read no texture,
+    // one of the dearer steps of a pixel under a software renderer, and have nothing left to do per pixel.
     private const string FsPlain = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragShade;
-        uniform vec4 colDiffuse;
-        uniform float unlit;
-        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(mix(base.rgb * fragShade, base.rgb, unlit) + emission, base.a);
+            finalColor = fragColor;
         }
         """;
+
+    // The floor's checker worked out from the coordinates instead of read from its mask texture: a texture read is
+    // the dearest step of a pixel under a software renderer, and the floor is the largest thing drawn. The integral of
+    // a square wave (+1 on even squares, -1 on odd) is a triangle wave; its rise across a pixel's footprint is the wave
+    // averaged over that pixel, so edges and far squares come out smoothed as the filtered texture's do.
+    private const string FsChecker = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec4 secondaryColor;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        vec2 rise(vec2 x) { return 1.0 - abs(1.0 - mod(x, 2.0)); }
+        void main()
+        {
+            vec2 p = fragTexCoord * 2.0;
+            vec2 w = max(fwidth(p), vec2(1e-4));
+            vec2 wave = (rise(p + 0.5 * w) - rise(p - 0.5 * w)) / w;
+            float mask = 0.5 + 0.5 * wave.x * wave.y;
+            vec4 base = mix(secondaryColor, colDiffuse, mask) * fragColor;
+            finalColor = vec4(base.rgb + emission, base.a);
+        }
+        """;
+
+    /// <summary>What a shader does per pixel.</summary>
+    public enum Surface
+    {
+        /// <summary>Mixes the two colours by a mask texture.</summary>
+        Masked,
+        /// <summary>One colour, no texture.</summary>
+        Plain,
+        /// <summary>The checker mask (<see cref="TextureKind.Checker"/>) worked out without its texture.</summary>
+        Checker,
+    }
 
     public Shader Shader { get; }
     private readonly int locUv, locSecondary, locLightDir, locLightColor, locAmbient, locUnlit, locEmission;
 
-    private readonly bool textured;
+    private readonly Surface surface;
 
-    /// <summary>The shader for materials with a mask texture, or (<paramref name="textured"/> false) for plain ones.</summary>
-    public LitShader(bool textured = true)
+    public LitShader(Surface surface = Surface.Masked)
     {
-        this.textured = textured;
-        Shader = RL.LoadShaderFromMemory(Vs, textured ? Fs : FsPlain);
+        this.surface = surface;
+        Shader = surface switch
+        {
+            Surface.Plain => RL.LoadShaderFromMemory(Vs.Replace("#version 330", "#version 330\n#define PLAIN"), FsPlain),
+            Surface.Checker => RL.LoadShaderFromMemory(Vs, FsChecker),
+            _ => RL.LoadShaderFromMemory(Vs, Fs),
+        };
         locUv = RL.GetShaderLocation(Shader, "uvTransform");
         locSecondary = RL.GetShaderLocation(Shader, "secondaryColor");
         locLightDir = RL.GetShaderLocation(Shader, "lightDir");
@@ -100,7 +141,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     // The plain shader reads no texture coordinates, so its compiler drops their transform.
-    public bool IsValid => Shader.Id != 0 && (locUv >= 0 || !textured) && locLightDir >= 0;
+    public bool IsValid => Shader.Id != 0 && (locUv >= 0 || surface == Surface.Plain) && locLightDir >= 0;
 
     public void SetLight(Vector3 mirroredDirection, Color color, float intensity, float ambient)
     {

@@ -21,6 +21,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly LitShader shader;
     private readonly LitShader? plain;
+    private readonly LitShader? checker;
     private readonly PrimitiveMeshes primitives;
     private readonly TextureBank textures;
     private readonly RenderBatcher batcher = new();
@@ -38,12 +39,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         shader = new LitShader();
         if (!shader.IsValid) Debug.LogWarning("[Desktop] world shader failed to compile; drawing with flat colours");
-        plain = new LitShader(textured: false);
-        if (!plain.IsValid) { plain.Dispose(); plain = null; }
+        plain = Optional(LitShader.Surface.Plain);
+        checker = Optional(LitShader.Surface.Checker);
         primitives = new PrimitiveMeshes();
         textures = new TextureBank();
         material = RL.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
+    }
+
+    /// <summary>A cheaper shader for some materials; without it they take the masked one.</summary>
+    private static LitShader? Optional(LitShader.Surface surface)
+    {
+        var s = new LitShader(surface);
+        if (s.IsValid) return s;
+        s.Dispose();
+        return null;
     }
 
     public void Draw(int width, int height)
@@ -82,8 +92,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // to skip are the ones GL calls front.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        // Solid shapes cover what is behind them: without blending the renderer need not read the pixel each replaces.
+        Rlgl.DisableColorBlend();
         DrawBatches(batcher.Static);
         DrawBatches(batcher.Parts);
+        // Run-time meshes may carry translucent vertex colours.
+        Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
         var singles = batcher.Singles;
@@ -142,6 +156,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lightDir = light is null ? DefaultLight : Vector3.Normalize(light.direction);
         if (shader.IsValid) shader.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
         plain?.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
+        checker?.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
     }
 
     private void DrawBatches(IReadOnlyList<BatchMesh> list)
@@ -162,7 +177,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Conv.C(m.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[m.texture];
         if (!shader.IsValid) return;
-        var use = m.texture == TextureKind.None && plain is not null ? plain : shader;
+        var use = m.texture switch
+        {
+            TextureKind.None => plain ?? shader,
+            TextureKind.Checker => checker ?? shader,
+            _ => shader,
+        };
         material.Shader = use.Shader;
         use.SetMaterial(m);
     }
@@ -232,5 +252,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         primitives.Dispose();
         shader.Dispose();
         plain?.Dispose();
+        checker?.Dispose();
     }
 }
