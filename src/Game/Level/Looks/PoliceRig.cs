@@ -270,8 +270,23 @@ public sealed class PoliceRig : Component
         if (src.version == rimSource && width == rimWidth && rimMesh is not null) return;
         rimSource = src.version;
         rimWidth = width;
-        BuildRim(src.vertices, count, width);
+        if (rimMesh is null)
+        {
+            rimMesh = new Mesh { name = "Cone Rim" };
+            rimMesh.MarkDynamic();
+            coneRim.mesh = rimMesh;
+        }
+        // The rim is only ever looked at: it is built when the mesh is next read (by the renderer, every drawn frame),
+        // from the cone as it stands now, so a run that draws nothing never builds it.
+        if (rimFan.Length < count) rimFan = new Vector3[Math.Max(count, rimFan.Length * 2)];
+        Array.Copy(src.vertices, rimFan, count);
+        rimFanCount = count;
+        rimMesh.FillWhenRead(fillRim ??= () => BuildRim(rimFan, rimFanCount, rimWidth));
     }
+
+    private Vector3[] rimFan = Array.Empty<Vector3>();
+    private int rimFanCount;
+    private Action? fillRim;
 
     /// <summary>A band along the cone's outline (both sides and the far arc), rebuilt in place when the cone changes.</summary>
     private int[] rimKeep = new int[256];
@@ -291,12 +306,6 @@ public sealed class PoliceRig : Component
             var cap = Math.Max(vNeeded, rimVerts.Length * 2);
             rimVerts = new Vector3[cap];
             rimTris = new int[cap / 4 * 6];
-            if (rimMesh is null)
-            {
-                rimMesh = new Mesh { name = "Cone Rim" };
-                rimMesh.MarkDynamic();
-                coneRim!.mesh = rimMesh;
-            }
         }
         var v = 0; var ti = 0;
         const float lift = 0.005f;
