@@ -30,9 +30,14 @@ public static class Program
             // The level-play code first: the loading screen shows for five seconds before the level's first frame.
             // Headless runs skip it: their loading screen is over in a few milliseconds, and the compiled code of
             // every method would only add to their memory.
+            // The start-up code first (the start scene, the services, the ad manager and the engine all run within
+            // the first five frames), then level play; beside it, the readers of the JSON records the services load
+            // in those frames.
             CodeWarmer.Start(
                 new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly },
-                new[] { "Game.Level", "Game.UI", "Game.Autoplay", "Engine" });
+                new[] { "Game.Shell", "Engine", "Zeno", "Platform", "Game.Audio", "Game.Level", "Game.UI", "Game.Autoplay" });
+            CodeWarmer.Rehearse(WarmRecordReaders);
+            Game.Audio.GameSounds.PrepareAll();
         }
 
         // Everything that can refuse the run does so before the data folder is touched.
@@ -122,6 +127,54 @@ public static class Program
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit);
         return headless is not null ? RunHeadless(headless, scene, options) : RunWindow(scene, options);
+    }
+
+    /// <summary>
+    /// Reads each JSON record the start-up reads once on a worker, its own resource file where it has one: the first
+    /// read of a type builds its reader (members, converters, the accessors it emits and their first calls), 10 to
+    /// 20 ms of the first frames otherwise. A record is only made where no type of ours it holds has static set-up,
+    /// which belongs to the main thread; the others only get their readers built.
+    /// </summary>
+    private static void WarmRecordReaders()
+    {
+        var records = new (Type type, string? resource)[]
+        {
+            (typeof(Zeno.MOD.ModSettings), Zeno.MOD.ZenoMOD.SettingsResource), (typeof(ZenoMobileAds.AdSettings), ZenoMobileAds.AdSettings.ResourceName),
+            (typeof(ZenoPlugins.CommonSettings), "CommonSettingsData"), (typeof(Platform.Ads.InGame.InGameAdsConfig), Platform.Ads.InGame.InGameAdsSdk.ConfigResource),
+            (typeof(Platform.Ads.AdNetworkConfig), "AdNetworksGoogle"), (typeof(Platform.Ads.AdNetworkConfig), "AdNetworksAppLovin"),
+            (typeof(Zeno.CrossPromo.CrossPromoSettings), Zeno.CrossPromo.CrossPromoSettings.ResourceName), (typeof(Game.UI.SkinConfigScriptable), Game.UI.SkinConfigScriptable.ResourceName),
+            (typeof(Zeno.MOD.AdKey), null), (typeof(ZenoMobileAds.AdOrder), null), (typeof(Zeno.CrossPromo.CrossPromoSaveData), null),
+            (typeof(ZenoPlugins.JsonHelper.Wrapper<LevelData>), null),
+        };
+        try
+        {
+            // A first read sets the shared options up (their reader of types) as any read does.
+            JsonUtility.FromJson("0", typeof(int));
+            foreach (var (type, resource) in records)
+            {
+                var graph = new HashSet<Type>();
+                WarmReader(type, graph);
+                // The library's own collections set up nothing but empty arrays of their own.
+                if (graph.Any(t => t.TypeInitializer is not null && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)) continue;
+                var path = resource is null ? null : Path.Combine(AppContext.BaseDirectory, "Resources", resource + ".json");
+                JsonUtility.FromJson(path is not null && File.Exists(path) ? File.ReadAllText(path) : "{}", type);
+            }
+        }
+        catch (Exception)
+        {
+            // Only a head start: the real reads report their own problems.
+        }
+    }
+
+    private static void WarmReader(Type t, HashSet<Type> graph)
+    {
+        if (!graph.Add(t)) return;
+        var info = JsonUtility.Options.GetTypeInfo(t);
+        // Members' readers are only built when a read first meets them.
+        foreach (var p in info.Properties) WarmReader(p.PropertyType, graph);
+        if (info.ElementType is { } element) WarmReader(element, graph);
+        if (info.KeyType is { } key) WarmReader(key, graph);
+        if (t.IsEnum) JsonUtility.FromJson("0", t);
     }
 
     private static int quitSignals;

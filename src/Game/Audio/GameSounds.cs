@@ -56,6 +56,16 @@ public static class GameSounds
     }
 
     /// <summary>
+    /// Makes every clip on a worker thread, so the start scene, which asks for them all in the application's first
+    /// frame, finds them made (some 30 ms of synthesis otherwise in that frame). A clip asked for while it is being
+    /// made waits for it.
+    /// </summary>
+    public static void PrepareAll() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        foreach (var name in Names) Get(name);
+    }, null);
+
+    /// <summary>
     /// Effects by the game's sound index: 0 click, 1 caught, 2 exit car, 3 pickup, 4 electrocuted, 6 lose, 8 win.
     /// Indices 5 and 7 are asked for by nobody and hold the click so the list has no gaps.
     /// </summary>

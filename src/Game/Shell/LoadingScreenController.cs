@@ -3,6 +3,7 @@ using Engine.Tweening;
 using Zeno.MOD;
 using ZenoMobileAds;
 using Game.Shell.Data;
+using Game.Level.Format;
 
 namespace Game.Shell;
 
@@ -45,7 +46,18 @@ public sealed class LoadingScreenController : Component
         asyncOperation = SceneManager.LoadSceneAsync(SceneName);
         asyncOperation.allowSceneActivation = false;
         Debug.Log(LoadingLogLine);
+        RehearseLevelRead(SceneName);
         Tweens.To(() => progress, SetProgress, 1f, FillSeconds).SetTarget(this).OnComplete(OnFilled);
+    }
+
+    /// <summary>
+    /// Reads and checks the level's file once on another thread while the bar fills: the real read at the end of
+    /// the bar then runs on code that has run before (its first run costs the hand-over frame some 13 ms).
+    /// </summary>
+    private static void RehearseLevelRead(string sceneName)
+    {
+        if (!CodeWarmer.Active || LevelLoader.FindFile(sceneName) is not { } path) return;
+        CodeWarmer.Rehearse(() => LevelLoader.Check(sceneName, sceneName + LevelLoader.Extension, File.ReadAllText(path)));
     }
 
     private void SetProgress(float v)
