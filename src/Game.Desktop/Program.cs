@@ -126,6 +126,8 @@ public static class Program
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit);
+        // In the window the level's first frame is seen: the level is rehearsed unseen while the bar fills.
+        if (headless is null) Game.Shell.LoadingScreenController.RehearseLevel = true;
         return headless is not null ? RunHeadless(headless, scene, options) : RunWindow(scene, options);
     }
 

@@ -122,7 +122,7 @@ public sealed class GameObject : EngineObject
         RefreshHierarchyActive();
     }
 
-    internal bool ComputeActiveInHierarchy() => activeSelfFlag && (transform.parent is null || transform.parent.gameObject.activeInHierarchyCache);
+    internal bool ComputeActiveInHierarchy() => activeSelfFlag && (transform.parent is null ? sceneRef?.isHeld != true : transform.parent.gameObject.activeInHierarchyCache);
 
     internal void RefreshHierarchyActive()
     {

@@ -26,9 +26,19 @@ public static class Debug
     public static void LogException(Exception e) => Write(LogLevel.Error, e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
     public static void LogTrace(object? message) => Write(LogLevel.Trace, message?.ToString() ?? "Null");
 
+    [ThreadStatic] private static int muted;
+
+    /// <summary>While the scope lasts, this thread's lines go nowhere (other threads still log).</summary>
+    internal static MuteScope Mute() { muted++; return new MuteScope(); }
+
+    internal readonly struct MuteScope : IDisposable
+    {
+        public void Dispose() => muted--;
+    }
+
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinLevel) return;
+        if (level < MinLevel || muted > 0) return;
         // Whatever a message quotes, it cannot move the cursor, clear the terminal or hide text from the reader.
         var entry = new LogEntry(level, LogText.EscapeKeepingLines(message), Time.frameCount, Time.unscaledTime);
         ILogSink[] snapshot;

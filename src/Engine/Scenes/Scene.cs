@@ -8,6 +8,8 @@ public sealed class Scene
     /// <summary>Index in the build list, or -1 for scenes outside it.</summary>
     public int buildIndex { get; }
     public bool isLoaded { get; internal set; }
+    /// <summary>Built only to be thrown away: its objects are never active (see <see cref="SceneManager.BuildHeld"/>).</summary>
+    public bool isHeld { get; internal init; }
     public int rootCount => roots.Count;
 
     internal Scene(string name, int buildIndex) { this.name = name; this.buildIndex = buildIndex; }

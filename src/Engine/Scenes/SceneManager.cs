@@ -124,6 +124,38 @@ public static class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Runs a builder into a scene nobody sees and returns that scene: its objects stay inactive whatever the
+    /// builder asks (no Awake, no OnEnable, nothing updated, drawn, found or logged), until <see cref="DiscardHeld"/>
+    /// destroys them. A builder run once this way, on a frame with time to spare, runs faster when it runs for real:
+    /// its code, the types it loads and the library code it reaches have run before. A failing builder is dropped.
+    /// </summary>
+    public static Scene BuildHeld(string name, Action<Scene> build)
+    {
+        var scene = new Scene(name, -1) { isHeld = true };
+        var previous = building;
+        building = scene;
+        using (Debug.Mute())
+        {
+            try { build(scene); }
+            catch (Exception)
+            {
+                // The real build reports its own failure.
+            }
+            finally { building = previous; }
+        }
+        return scene;
+    }
+
+    /// <summary>Destroys what a held build made, at the end of this frame as any destroy.</summary>
+    public static void DiscardHeld(Scene held)
+    {
+        if (!held.isHeld) return;
+        using (Debug.Mute())
+            foreach (var r in held.roots.ToArray()) r.MarkDestroy();
+        held.roots.Clear();
+    }
+
     internal static IEnumerable<GameObject> AllObjects()
     {
         if (persistent is not null) foreach (var g in persistent.AllObjects()) yield return g;

@@ -3,7 +3,6 @@ using Engine.Tweening;
 using Zeno.MOD;
 using ZenoMobileAds;
 using Game.Shell.Data;
-using Game.Level.Format;
 
 namespace Game.Shell;
 
@@ -18,7 +17,13 @@ public sealed class LoadingScreenController : Component
 
     private static LoadingScreenController? _instance;
 
-    static LoadingScreenController() => Runtime.RegisterResetHook(() => _instance = null);
+    static LoadingScreenController() => Runtime.RegisterResetHook(() => { _instance = null; RehearseLevel = false; });
+
+    /// <summary>
+    /// Whether the level is built once, unseen, while the bar fills (<see cref="LevelRehearsal"/>): the window sets
+    /// it, where the first frame of the level is seen; headless runs have no frame to spare it for.
+    /// </summary>
+    public static bool RehearseLevel { get; set; }
 
     public static LoadingScreenController? instance => _instance == null ? null : _instance;
 
@@ -29,6 +34,7 @@ public sealed class LoadingScreenController : Component
 
     private float progress;
     private bool loading;
+    private LevelRehearsal? rehearsal;
 
     /// <summary>The bar's progress, also without a bar image.</summary>
     public float Progress => progress;
@@ -46,19 +52,15 @@ public sealed class LoadingScreenController : Component
         asyncOperation = SceneManager.LoadSceneAsync(SceneName);
         asyncOperation.allowSceneActivation = false;
         Debug.Log(LoadingLogLine);
-        RehearseLevelRead(SceneName);
+        if (RehearseLevel)
+        {
+            rehearsal = new LevelRehearsal(SceneName);
+            rehearsal.Begin();
+        }
         Tweens.To(() => progress, SetProgress, 1f, FillSeconds).SetTarget(this).OnComplete(OnFilled);
     }
 
-    /// <summary>
-    /// Reads and checks the level's file once on another thread while the bar fills: the real read at the end of
-    /// the bar then runs on code that has run before (its first run costs the hand-over frame some 13 ms).
-    /// </summary>
-    private static void RehearseLevelRead(string sceneName)
-    {
-        if (!CodeWarmer.Active || LevelLoader.FindFile(sceneName) is not { } path) return;
-        CodeWarmer.Rehearse(() => LevelLoader.Check(sceneName, sceneName + LevelLoader.Extension, File.ReadAllText(path)));
-    }
+    protected override void Update() => rehearsal?.Frame();
 
     private void SetProgress(float v)
     {
@@ -71,6 +73,7 @@ public sealed class LoadingScreenController : Component
         // Whatever fails here is dropped with the steps after it: the level is already on its way in.
         try
         {
+            rehearsal?.End();
             if (asyncOperation is not null) asyncOperation.allowSceneActivation = true;
             ZenoMOD.Analytics?.LogEvent(ANALYTIC_EVENT.LOADING_END, "loading_time", ZenoAnalytics.LoadingTimeText());
             var ads = Advertisements.Instance;
@@ -86,6 +89,7 @@ public sealed class LoadingScreenController : Component
 
     protected override void OnDestroy()
     {
+        rehearsal?.End();
         if (_instance == this) _instance = null;
     }
 }
