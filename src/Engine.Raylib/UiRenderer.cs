@@ -163,9 +163,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             var pressed = sel.isPressed && sel.IsInteractable();
             var edgeColor = (style == ButtonStyle.Primary ? Darken(baseColor, 0.28f) : SecondaryEdge).WithAlpha(it.color.a);
             var rounded = shape == SpriteShape.Rectangle ? SpriteShape.RoundedRect : shape;
-            if (img.shadow && !pressed) Shadow(r, rounded, radius, img, it.pixelScale, it.color.a);
             var edgeRect = new Raylib_cs.Rectangle(r.X, r.Y + edge, r.Width, r.Height - edge);
             var body = new Raylib_cs.Rectangle(r.X, r.Y + (pressed ? edge * 0.65f : 0f), r.Width, r.Height - edge);
+            if (img.shadow && !pressed) Shadow(r, rounded, radius, img, it.pixelScale, it.color.a, Hidden(body, rounded, radius, color));
             Shape(edgeRect, rounded, radius, edgeColor, sprite, 1f);
             Shape(body, rounded, radius, color, sprite, 1f);
             // A soft highlight along the top gives the body a little volume.
@@ -175,8 +175,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        if (img.shadow) Shadow(r, shape, radius, img, it.pixelScale, it.color.a);
-        if (img.type == ImageType.Filled && img.fillAmount < 0.999f)
+        var partial = img.type == ImageType.Filled && img.fillAmount < 0.999f;
+        if (img.shadow) Shadow(r, shape, radius, img, it.pixelScale, it.color.a, partial ? default : Hidden(r, shape, radius, color));
+        if (partial)
         {
             DrawFilled(img, r, shape, radius, color, sprite);
         }
@@ -265,7 +266,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private void Shadow(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Graphic g, float scale, float alpha)
+    private void Shadow(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Graphic g, float scale, float alpha, RoundedRectParts.Box hidden)
     {
         var off = g.shadowOffset * scale;
         var soft = MathF.Max(1f, g.shadowSoftness * scale);
@@ -275,7 +276,87 @@ internal sealed unsafe class UiRenderer : IDisposable
             var grow = soft * i / layers;
             var sr = new Raylib_cs.Rectangle(r.X + off.X - grow / 2, r.Y - off.Y - grow / 2 + soft * 0.25f, r.Width + grow, r.Height + grow);
             var a = g.shadowColor.a * alpha / layers * 1.2f;
-            Shape(sr, shape == SpriteShape.Rectangle ? SpriteShape.RoundedRect : shape, radius + grow / 2, g.shadowColor.WithAlpha(a), null, 1f);
+            var layerShape = shape == SpriteShape.Rectangle ? SpriteShape.RoundedRect : shape;
+            if (layerShape == SpriteShape.RoundedRect && !hidden.IsEmpty) HollowRounded(sr, Roundness(sr, radius + grow / 2), g.shadowColor.WithAlpha(a), hidden);
+            else Shape(sr, layerShape, radius + grow / 2, g.shadowColor.WithAlpha(a), null, 1f);
+        }
+    }
+
+    /// <summary>
+    /// What an opaque panel drawn in <paramref name="r"/> is sure to cover, so its shadow need not be filled there
+    /// (empty for a translucent or unusual shape). A panel's shadow is four layers the size of the panel, and under
+    /// a software renderer filling them beneath the panel was half of a shop frame.
+    /// </summary>
+    private static RoundedRectParts.Box Hidden(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Color color)
+    {
+        if (Conv.C(color).A != 255 || r.Width < 1 || r.Height < 1) return default;
+        return shape switch
+        {
+            SpriteShape.Rectangle => RoundedRectParts.Inner(r.X, r.Y, r.Width, r.Height, 0f),
+            SpriteShape.RoundedRect => RoundedRectParts.Inner(r.X, r.Y, r.Width, r.Height, MathF.Min(r.Width, r.Height) * Roundness(r, radius) / 2f),
+            _ => default,
+        };
+    }
+
+    private static float Roundness(Raylib_cs.Rectangle r, float radius)
+    {
+        var minSide = MathF.Min(r.Width, r.Height);
+        return minSide <= 0 ? 0 : Math.Clamp(radius * 2f / minSide, 0f, 1f);
+    }
+
+    private const int RoundedSegments = 10;
+    private readonly RoundedRectParts.Box[] parts = new RoundedRectParts.Box[RoundedRectParts.MaxParts];
+
+    /// <summary>
+    /// <see cref="RL.DrawRectangleRounded"/> with <paramref name="hole"/> left unfilled: the corners as the same fans
+    /// and the straight parts around the hole, on the same coordinates, so every pixel outside the hole gets the
+    /// same colour as before.
+    /// </summary>
+    private void HollowRounded(Raylib_cs.Rectangle rec, float roundness, Color color, RoundedRectParts.Box hole)
+    {
+        var radius = 0f;
+        if (roundness > 0f && rec.Width >= 1 && rec.Height >= 1)
+        {
+            radius = rec.Width > rec.Height ? rec.Height * roundness / 2 : rec.Width * roundness / 2;
+            if (radius <= 0f) return;
+        }
+        var c = Conv.C(color);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (radius > 0f)
+        {
+            float left = rec.X + radius, right = rec.X + rec.Width - radius, top = rec.Y + radius, bottom = rec.Y + rec.Height - radius;
+            Corner(left, top, 180f, radius);
+            Corner(right, top, 270f, radius);
+            Corner(right, bottom, 0f, radius);
+            Corner(left, bottom, 90f, radius);
+        }
+        var n = RoundedRectParts.StraightParts(rec.X, rec.Y, rec.Width, rec.Height, radius, hole, parts);
+        for (var i = 0; i < n; i++)
+        {
+            var b = parts[i];
+            Rlgl.Vertex2f(b.x0, b.y0);
+            Rlgl.Vertex2f(b.x0, b.y1);
+            Rlgl.Vertex2f(b.x1, b.y1);
+            Rlgl.Vertex2f(b.x1, b.y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A quarter disc as the window's own rounded rectangle makes it: two steps of the arc per quad.
+    private static void Corner(float cx, float cy, float angle, float radius)
+    {
+        const float step = 90f / RoundedSegments;
+        const float toRad = MathF.PI / 180f;
+        for (var i = 0; i < RoundedSegments / 2; i++)
+        {
+            Rlgl.Vertex2f(cx, cy);
+            Rlgl.Vertex2f(cx + MathF.Cos(toRad * (angle + step * 2)) * radius, cy + MathF.Sin(toRad * (angle + step * 2)) * radius);
+            Rlgl.Vertex2f(cx + MathF.Cos(toRad * (angle + step)) * radius, cy + MathF.Sin(toRad * (angle + step)) * radius);
+            Rlgl.Vertex2f(cx + MathF.Cos(toRad * angle) * radius, cy + MathF.Sin(toRad * angle) * radius);
+            angle += step * 2;
         }
     }
 

@@ -1,0 +1,69 @@
+namespace Engine;
+
+/// <summary>
+/// A rounded rectangle cut the way the window draws one: a quarter disc in each corner square and five straight
+/// boxes (top, right, bottom, left, middle) between them. <see cref="StraightParts"/> gives the boxes with a hole
+/// left out, as smaller boxes on the same edges, so the part a panel hides of its own soft shadow is never filled
+/// while every pixel outside the hole is still covered exactly once. Coordinates are the window's (y down).
+/// </summary>
+public static class RoundedRectParts
+{
+    /// <summary>An axis-aligned box by its edges (kept as edges: a width added back to a corner can round).</summary>
+    public readonly record struct Box(float x0, float y0, float x1, float y1)
+    {
+        public bool IsEmpty => !(x1 > x0 && y1 > y0);
+    }
+
+    /// <summary>The most boxes <see cref="StraightParts"/> writes: five parts, each cut into at most four.</summary>
+    public const int MaxParts = 20;
+
+    /// <summary>
+    /// The straight parts of the rounded rectangle at (<paramref name="x"/>, <paramref name="y"/>) sized
+    /// <paramref name="width"/> by <paramref name="height"/> with corner <paramref name="radius"/> (already clamped
+    /// to half the short side; 0 for a plain rectangle), minus <paramref name="hole"/>, written to
+    /// <paramref name="into"/> (at least <see cref="MaxParts"/> long). The corner squares are not included: they
+    /// are drawn whole. Returns the number of boxes written.
+    /// </summary>
+    public static int StraightParts(float x, float y, float width, float height, float radius, Box hole, Span<Box> into)
+    {
+        // The same sums, in the same order, as the window's own drawing, so shared edges land on the same values.
+        float left = x + radius, right = x + width - radius, top = y + radius, bottom = y + height - radius;
+        float xEnd = x + width, yEnd = y + height;
+        var n = 0;
+        n = Cut(new Box(left, y, right, top), hole, into, n);
+        n = Cut(new Box(right, top, xEnd, bottom), hole, into, n);
+        n = Cut(new Box(left, bottom, right, yEnd), hole, into, n);
+        n = Cut(new Box(x, top, left, bottom), hole, into, n);
+        n = Cut(new Box(left, top, right, bottom), hole, into, n);
+        return n;
+    }
+
+    /// <summary>
+    /// The inner box of a rounded rectangle that its own fill is sure to cover: clear of the corner arcs (drawn as
+    /// chords, inside the true circle) and a pixel in from every edge.
+    /// </summary>
+    public static Box Inner(float x, float y, float width, float height, float radius)
+    {
+        var inset = radius * (1f - MathF.Sqrt(0.5f)) + 1f;
+        return new Box(x + inset, y + inset, x + width - inset, y + height - inset);
+    }
+
+    private static int Cut(Box part, Box hole, Span<Box> into, int n)
+    {
+        if (part.IsEmpty) return n;
+        var hx0 = MathF.Max(part.x0, hole.x0);
+        var hy0 = MathF.Max(part.y0, hole.y0);
+        var hx1 = MathF.Min(part.x1, hole.x1);
+        var hy1 = MathF.Min(part.y1, hole.y1);
+        if (!(hx1 > hx0 && hy1 > hy0))
+        {
+            into[n++] = part;
+            return n;
+        }
+        if (hy0 > part.y0) into[n++] = new Box(part.x0, part.y0, part.x1, hy0);
+        if (part.y1 > hy1) into[n++] = new Box(part.x0, hy1, part.x1, part.y1);
+        if (hx0 > part.x0) into[n++] = new Box(part.x0, hy0, hx0, hy1);
+        if (part.x1 > hx1) into[n++] = new Box(hx1, hy0, part.x1, hy1);
+        return n;
+    }
+}
