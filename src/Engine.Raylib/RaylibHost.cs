@@ -190,6 +190,9 @@ public sealed class RaylibHost
         if (cover.opaque)
         {
             backdrop.Drop();
+            // Under a full-screen cover (the loading screen) the world's shaders get their first draw unseen, after
+            // the start-up frames, which are full enough.
+            if (Time.frameCount > 30) world.WarmUnderCover();
             RL.ClearBackground(Raylib_cs.Color.Black);
         }
         else if (backdrop.IsFor(cover.canvas!, w, h)) backdrop.Draw(w, h);

@@ -159,6 +159,39 @@ internal sealed unsafe class WorldRenderer : IDisposable
         checker?.SetLight(Conv.M(lightDir), light?.color ?? Color.white, light?.intensity ?? 1f, light?.ambient ?? 0.62f);
     }
 
+    // The states the world draws its shaded shapes in: solid with each surface, and translucent.
+    private static readonly (TextureKind surface, bool blend)[] WarmStates =
+    {
+        (TextureKind.None, false), (TextureKind.Checker, false), (TextureKind.Stripes, false), (TextureKind.None, true),
+    };
+
+    private int warmed;
+
+    /// <summary>
+    /// Draws a small box with one more of the world's shaders, in a state the world is drawn in, while something
+    /// opaque will cover it; one per call, so a frame never compiles more than one. The software renderer compiles
+    /// a shader for each such state when it is first drawn: some 5 ms in the frame that first shows a level
+    /// otherwise. Nothing of it is seen.
+    /// </summary>
+    public void WarmUnderCover()
+    {
+        if (warmed >= WarmStates.Length) return;
+        var (surface, blend) = WarmStates[warmed++];
+        var c3 = new Camera3D { Position = new Vector3(0, 0, -4), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective };
+        RL.BeginMode3D(c3);
+        SetupLight();
+        Rlgl.DrawRenderBatchActive();
+        if (blend) Rlgl.DisableBackfaceCulling();
+        else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); Rlgl.DisableColorBlend(); }
+        Use(new Material(Color.white, surface));
+        RL.DrawMesh(primitives[PrimitiveType.Box], material, MirrorOnly);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+    }
+
     private void DrawBatches(IReadOnlyList<BatchMesh> list)
     {
         for (var i = 0; i < list.Count; i++)
