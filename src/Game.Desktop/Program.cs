@@ -36,7 +36,7 @@ public static class Program
             CodeWarmer.Start(
                 new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly },
                 new[] { "Game.Shell", "Engine", "Zeno", "Platform", "Game.Audio", "Game.Level", "Game.UI", "Game.Autoplay" });
-            CodeWarmer.Rehearse(WarmRecordReaders);
+            StartWarmUp.Begin();
             Game.Audio.GameSounds.PrepareAll();
         }
 
@@ -129,54 +129,6 @@ public static class Program
         // In the window the level's first frame is seen: the level is rehearsed unseen while the bar fills.
         if (headless is null) Game.Shell.LoadingScreenController.RehearseLevel = true;
         return headless is not null ? RunHeadless(headless, scene, options) : RunWindow(scene, options);
-    }
-
-    /// <summary>
-    /// Reads each JSON record the start-up reads once on a worker, its own resource file where it has one: the first
-    /// read of a type builds its reader (members, converters, the accessors it emits and their first calls), 10 to
-    /// 20 ms of the first frames otherwise. A record is only made where no type of ours it holds has static set-up,
-    /// which belongs to the main thread; the others only get their readers built.
-    /// </summary>
-    private static void WarmRecordReaders()
-    {
-        var records = new (Type type, string? resource)[]
-        {
-            (typeof(Zeno.MOD.ModSettings), Zeno.MOD.ZenoMOD.SettingsResource), (typeof(ZenoMobileAds.AdSettings), ZenoMobileAds.AdSettings.ResourceName),
-            (typeof(ZenoPlugins.CommonSettings), "CommonSettingsData"), (typeof(Platform.Ads.InGame.InGameAdsConfig), Platform.Ads.InGame.InGameAdsSdk.ConfigResource),
-            (typeof(Platform.Ads.AdNetworkConfig), "AdNetworksGoogle"), (typeof(Platform.Ads.AdNetworkConfig), "AdNetworksAppLovin"),
-            (typeof(Zeno.CrossPromo.CrossPromoSettings), Zeno.CrossPromo.CrossPromoSettings.ResourceName), (typeof(Game.UI.SkinConfigScriptable), Game.UI.SkinConfigScriptable.ResourceName),
-            (typeof(Zeno.MOD.AdKey), null), (typeof(ZenoMobileAds.AdOrder), null), (typeof(Zeno.CrossPromo.CrossPromoSaveData), null),
-            (typeof(ZenoPlugins.JsonHelper.Wrapper<LevelData>), null),
-        };
-        try
-        {
-            // A first read sets the shared options up (their reader of types) as any read does.
-            JsonUtility.FromJson("0", typeof(int));
-            foreach (var (type, resource) in records)
-            {
-                var graph = new HashSet<Type>();
-                WarmReader(type, graph);
-                // The library's own collections set up nothing but empty arrays of their own.
-                if (graph.Any(t => t.TypeInitializer is not null && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)) continue;
-                var path = resource is null ? null : Path.Combine(AppContext.BaseDirectory, "Resources", resource + ".json");
-                JsonUtility.FromJson(path is not null && File.Exists(path) ? File.ReadAllText(path) : "{}", type);
-            }
-        }
-        catch (Exception)
-        {
-            // Only a head start: the real reads report their own problems.
-        }
-    }
-
-    private static void WarmReader(Type t, HashSet<Type> graph)
-    {
-        if (!graph.Add(t)) return;
-        var info = JsonUtility.Options.GetTypeInfo(t);
-        // Members' readers are only built when a read first meets them.
-        foreach (var p in info.Properties) WarmReader(p.PropertyType, graph);
-        if (info.ElementType is { } element) WarmReader(element, graph);
-        if (info.KeyType is { } key) WarmReader(key, graph);
-        if (t.IsEnum) JsonUtility.FromJson("0", t);
     }
 
     private static int quitSignals;
