@@ -22,6 +22,7 @@ public sealed class RaylibHost
     /// <summary>Starts the work of opening the window that needs no window yet: the fonts, the graphics libraries.</summary>
     public static void Prepare()
     {
+        NativeHeapTrim.Configure();
         Fonts.Prepare();
         DriverPreload.Start();
     }
