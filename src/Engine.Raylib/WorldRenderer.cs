@@ -22,6 +22,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader shader;
     private readonly LitShader? plain;
     private readonly LitShader? checker;
+    private readonly Shader gradient;
     private readonly PrimitiveMeshes primitives;
     private readonly TextureBank textures;
     private readonly RenderBatcher batcher = new();
@@ -41,6 +42,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!shader.IsValid) Debug.LogWarning("[Desktop] world shader failed to compile; drawing with flat colours");
         plain = Optional(LitShader.Surface.Plain);
         checker = Optional(LitShader.Surface.Checker);
+        gradient = RL.LoadShaderFromMemory(GradientVs, GradientFs);
         primitives = new PrimitiveMeshes();
         textures = new TextureBank();
         material = RL.LoadMaterialDefault();
@@ -133,6 +135,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var bottom = Conv.C(Darken(bg, 0.08f));
         var r = camRight * halfW;
         var u = camUp * halfH;
+        // Opaque and untextured: no blend and no texture read over the part of the window it shows.
+        Rlgl.DisableColorBlend();
+        if (gradient.Id != 0) RL.BeginShaderMode(gradient);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlTriangles);
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Vertex(centre - r - u);
@@ -144,7 +149,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (gradient.Id != 0) RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
+
+    private const string GradientVs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string GradientFs = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(-p.X, p.Y, p.Z);
 
@@ -286,5 +316,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.Dispose();
         plain?.Dispose();
         checker?.Dispose();
+        if (gradient.Id != 0) RL.UnloadShader(gradient);
     }
 }
