@@ -130,11 +130,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var d = cam.farClipPlane * 0.95f;
         var halfH = cam.orthographic ? cam.orthographicSize * 1.2f : d * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad) * 1.2f;
         var halfW = halfH * MathF.Max(cam.aspect, 0.1f);
-        var centre = camPos + tr.forward * d;
+        Backdrop(camPos, tr.forward * d, camRight, camUp, halfW, halfH, bg);
+    }
+
+    private void Backdrop(Vector3 eye, Vector3 ahead, Vector3 right, Vector3 up, float halfW, float halfH, Color bg)
+    {
+        var centre = eye + ahead;
         var top = Conv.C(Lighten(bg, 0.06f));
         var bottom = Conv.C(Darken(bg, 0.08f));
-        var r = camRight * halfW;
-        var u = camUp * halfH;
+        var r = right * halfW;
+        var u = up * halfH;
         // Opaque and untextured: no blend and no texture read over the part of the window it shows.
         Rlgl.DisableColorBlend();
         if (gradient.Id != 0) RL.BeginShaderMode(gradient);
@@ -205,9 +210,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void WarmUnderCover()
     {
-        if (warmed >= WarmStates.Length) return;
-        var (surface, blend) = WarmStates[warmed++];
+        if (warmed > WarmStates.Length) return;
         var c3 = new Camera3D { Position = new Vector3(0, 0, -4), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective };
+        if (warmed++ == WarmStates.Length)
+        {
+            // Last, the backdrop's gradient in its own state: depth tested, not written, not blended.
+            RL.BeginMode3D(c3);
+            Rlgl.DisableDepthMask();
+            Backdrop(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0.5f, 0.5f, Color.white);
+            Rlgl.EnableDepthMask();
+            RL.EndMode3D();
+            return;
+        }
+        var (surface, blend) = WarmStates[warmed - 1];
         RL.BeginMode3D(c3);
         SetupLight();
         Rlgl.DrawRenderBatchActive();
