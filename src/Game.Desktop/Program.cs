@@ -37,8 +37,10 @@ public static class Program
                 new[] { typeof(Game.Shell.GameInstaller).Assembly, typeof(Runtime).Assembly, typeof(RaylibHost).Assembly, typeof(ZenoMobileAds.Advertisements).Assembly, typeof(Platform.Ads.HouseAdvert).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly },
                 new[] { "Game.Shell", "Engine", "Zeno", "Platform", "Game.Audio", "Game.Level", "Game.UI", "Game.Autoplay" });
             StartWarmUp.Begin();
-            Game.Audio.GameSounds.PrepareAll();
         }
+        // Headless too: the start scene asks for every sound in the first frame, and a headless run has nothing else
+        // to wait for before it.
+        Game.Audio.GameSounds.PrepareAll();
 
         // Everything that can refuse the run does so before the data folder is touched.
         var start = SceneSetup.Install();
