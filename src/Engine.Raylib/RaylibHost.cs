@@ -74,7 +74,7 @@ public sealed class RaylibHost
             var shown = 0L;
             var step = (double)settings.FixedStep;
             var shotSaved = false;
-            var collector = new YoungCollector();
+            var collector = new YoungCollector(generation: 1);
             while (true)
             {
                 if (RL.WindowShouldClose() || Application.quitRequested)

@@ -6,17 +6,26 @@ namespace Engine;
 /// the process's memory; a small budget keeps a run at the same few pages, for a fraction of a millisecond a time,
 /// and only with so much garbage behind it. Called once a frame by the hosts.
 /// </summary>
+/// <remarks>
+/// With <c>generation</c> 1 the next generation is taken along and packed tight: what survives the young
+/// collections is otherwise promoted in whole regions, free space and all, which the window kept resident (a few
+/// megabytes). Packing costs a little more a time, which a run that collects a few dozen times over its whole
+/// length does not feel.
+/// </remarks>
 public sealed class YoungCollector
 {
     public const long DefaultBudget = 2L << 20;
 
     private readonly long budget;
+    private readonly int generation;
     private long mark;
     private int seen;
 
-    public YoungCollector(long budget = DefaultBudget)
+    public YoungCollector(long budget = DefaultBudget, int generation = 0)
     {
+        if (generation is < 0 or > 1) throw new ArgumentOutOfRangeException(nameof(generation));
         this.budget = budget;
+        this.generation = generation;
         mark = GC.GetTotalAllocatedBytes(false);
         seen = GC.CollectionCount(0);
     }
@@ -31,7 +40,7 @@ public sealed class YoungCollector
         // A collection of the runtime's own starts the count again.
         if (count != seen) { seen = count; mark = now; return; }
         if (now - mark < budget) return;
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(generation, GCCollectionMode.Forced, blocking: true, compacting: generation > 0);
         Collections++;
         seen = GC.CollectionCount(0);
         mark = GC.GetTotalAllocatedBytes(false);
