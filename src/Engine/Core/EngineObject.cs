@@ -7,7 +7,14 @@ namespace Engine;
 public abstract class EngineObject
 {
     private static int nextId;
-    public int InstanceId { get; } = Interlocked.Increment(ref nextId);
+    private static int nextHeldId;
+    /// <summary>Set while a held build runs on this thread (see <see cref="SceneManager.BuildHeld"/>).</summary>
+    [ThreadStatic] internal static bool buildingHeld;
+    /// <summary>
+    /// Unique per object. Objects of a held build count down from -1, so the objects of the game are numbered as
+    /// they would be without it: ids seed particle randomness and are the objects' hash codes.
+    /// </summary>
+    public int InstanceId { get; } = buildingHeld ? Interlocked.Decrement(ref nextHeldId) : Interlocked.Increment(ref nextId);
     public virtual string name { get; set; } = "";
 
     /// <summary>True once destroyed (or scheduled to be destroyed at the end of the frame).</summary>

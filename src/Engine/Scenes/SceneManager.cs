@@ -127,14 +127,17 @@ public static class SceneManager
     /// <summary>
     /// Runs a builder into a scene nobody sees and returns that scene: its objects stay inactive whatever the
     /// builder asks (no Awake, no OnEnable, nothing updated, drawn, found or logged), until <see cref="DiscardHeld"/>
-    /// destroys them. A builder run once this way, on a frame with time to spare, runs faster when it runs for real:
-    /// its code, the types it loads and the library code it reaches have run before. A failing builder is dropped.
+    /// destroys them, and their ids are not taken from the game's numbering. A builder run once this way, on a
+    /// frame with time to spare, runs faster when it runs for real: its code, the types it loads and the library
+    /// code it reaches have run before. A failing builder is dropped.
     /// </summary>
     public static Scene BuildHeld(string name, Action<Scene> build)
     {
         var scene = new Scene(name, -1) { isHeld = true };
         var previous = building;
+        var wasHeld = EngineObject.buildingHeld;
         building = scene;
+        EngineObject.buildingHeld = true;
         using (Debug.Mute())
         {
             try { build(scene); }
@@ -142,7 +145,11 @@ public static class SceneManager
             {
                 // The real build reports its own failure.
             }
-            finally { building = previous; }
+            finally
+            {
+                building = previous;
+                EngineObject.buildingHeld = wasHeld;
+            }
         }
         return scene;
     }

@@ -13,6 +13,7 @@ public sealed class SceneTests
         Debug.AddSink(log);
         host.LoadSceneNow("Start");
         Probe.Journal.Clear();
+        var before = new GameObject("before");
         GameObject? child = null;
         var held = SceneManager.BuildHeld("rehearsal", _ =>
         {
@@ -25,8 +26,12 @@ public sealed class SceneTests
             child.AddComponent<Probe>().StartCoroutine(Wait());
             Debug.LogWarning("said while held");
         });
-        // Objects made after the held build go to the active scene again, awake as ever.
-        var after = new GameObject("after").AddComponent<Probe>();
+        // Objects made after the held build go to the active scene again, awake as ever, numbered as if the held
+        // build had never run (ids seed particle randomness and are hash codes).
+        var afterObject = new GameObject("after");
+        Assert.Equal(before.InstanceId + 1, afterObject.InstanceId);
+        Assert.True(child!.InstanceId < 0);
+        var after = afterObject.AddComponent<Probe>();
         after.Label = "after";
         host.Step(3);
 
