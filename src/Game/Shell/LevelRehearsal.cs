@@ -1,13 +1,14 @@
 using Engine;
 using Game.Level.Build;
 using Game.Level.Format;
+using Game.UI;
 
 namespace Game.Shell;
 
 /// <summary>
 /// Builds the coming level once, unseen, while the loading bar fills, and throws it away: the level's file is read
-/// on a worker, then on two frames some way apart the level's world and its interface are each built into a held
-/// scene (see <see cref="SceneManager.BuildHeld"/>), then both are destroyed. The real build at the end of the bar
+/// on a worker, then on frames some way apart the level's world, its shop and its whole interface are each built
+/// into a held scene (see <see cref="SceneManager.BuildHeld"/>), then all are destroyed. The real build at the end of the bar
 /// then runs on code that has run before: on first-run code it takes some 25 ms against 4 once warm, in the frame
 /// the player first sees the level. Nothing of the rehearsal is seen, updated or logged.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class LevelRehearsal
     private readonly string sceneName;
     private LevelFile? file;
     private Scene? world;
+    private Scene? shop;
     private Scene? ui;
     private int step;
     private int wait = StepFrames;
@@ -26,7 +28,9 @@ public sealed class LevelRehearsal
     public LevelRehearsal(string sceneName) => this.sceneName = sceneName;
 
     /// <summary>Every step has run and what it built is gone (or the level has nothing to rehearse).</summary>
-    public bool Finished => step >= 3;
+    public bool Finished => step >= Steps;
+
+    private const int Steps = 4;
 
     /// <summary>
     /// Starts the file read: on a worker when the code warm-up runs (the window), at once otherwise. A level whose
@@ -34,7 +38,7 @@ public sealed class LevelRehearsal
     /// </summary>
     public void Begin()
     {
-        if (LevelLoader.FindFile(sceneName) is not { } path) { step = 3; return; }
+        if (LevelLoader.FindFile(sceneName) is not { } path) { step = Steps; return; }
         if (CodeWarmer.Active)
             CodeWarmer.Rehearse(() => Volatile.Write(ref file, Read(path)));
         else
@@ -55,6 +59,16 @@ public sealed class LevelRehearsal
                 world = SceneManager.BuildHeld(sceneName, scene => LevelSceneBuilder.Build(f, scene));
                 break;
             case 1:
+                // The shop and its cosmetics first, on a frame of their own: the whole interface at once on
+                // first-run code is some 13 ms, too much for one loading frame.
+                shop = SceneManager.BuildHeld("shop", _ =>
+                {
+                    var canvas = UiFactory.Canvas(CanvasLoader.PrefabName, 1);
+                    var ui = canvas.gameObject.AddComponent<ManagerUI>();
+                    CosmeticsView.Build(UiFactory.Fill(canvas.transform, "SafeArea").transform, ui);
+                });
+                break;
+            case 2:
                 ui = SceneManager.BuildHeld(CanvasLoader.PrefabName, _ => Resources.Instantiate(CanvasLoader.PrefabName));
                 break;
             default:
@@ -68,9 +82,9 @@ public sealed class LevelRehearsal
     /// <summary>Destroys whatever was built (the bar is full, or the loading screen goes).</summary>
     public void End()
     {
-        if (world is not null) SceneManager.DiscardHeld(world);
-        if (ui is not null) SceneManager.DiscardHeld(ui);
-        world = ui = null;
-        step = 3;
+        foreach (var held in new[] { world, shop, ui })
+            if (held is not null) SceneManager.DiscardHeld(held);
+        world = shop = ui = null;
+        step = Steps;
     }
 }

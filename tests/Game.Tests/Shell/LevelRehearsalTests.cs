@@ -54,7 +54,7 @@ public class LevelRehearsalTests
         {
             var before = Runtime.ComponentCount;
             // Frame by frame through the rehearsal: whatever it has built is inactive, found by nobody, drawn by nobody.
-            for (var frame = 0; frame < 4 * LevelRehearsal.StepFrames; frame++)
+            for (var frame = 0; frame < 6 * LevelRehearsal.StepFrames; frame++)
             {
                 host.Step();
                 Assert.Null(GameObject.FindWithTag("Cat"));
