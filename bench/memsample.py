@@ -123,6 +123,26 @@ def breakdown(maps):
     return groups
 
 
+# Shared libraries of the graphics stack: Mesa's software renderer and its compiler, the GL dispatch, X.
+GRAPHICS = ("libLLVM", "swrast_dri", "libgallium", "libGL", "libglapi", "libGLX", "libGLdispatch", "libEGL", "libgbm",
+            "libz3", "libedit", "libxml2", "libdrm", "libexpat", "libsensors", "libelf", "libxcb", "libX", "libxshm",
+            "libxkb", "libwayland", "libffi", "libbsd", "libmd", "libpciaccess", "libtinfo", "libzstd", "liblzma", "SYSV")
+RUNTIME = ("libcoreclr", "libclrjit", "libSystem.", "libhostfxr", "libhostpolicy", "dotnet", "libclrgc")
+
+
+def family(name):
+    if not name.startswith("file "):
+        return name
+    f = name[5:]
+    if f.endswith(".dll"):
+        return "files: managed assemblies"
+    if f.startswith(GRAPHICS):
+        return "files: graphics libraries (Mesa, GL, X)"
+    if f.startswith(RUNTIME):
+        return "files: runtime libraries"
+    return "files: others (C library, raylib, locale)"
+
+
 def main(argv):
     every, series, keep = 0.5, None, None
     if "--" not in argv:
@@ -172,6 +192,12 @@ def main(argv):
         print(f"  {kb / 1024:7.1f} MB  {name}")
     print(f"  {other / 1024:7.1f} MB  (the rest, each under 1 MB)")
     print(f"  {total / 1024:7.1f} MB  total")
+    families = {}
+    for name, kb in groups.items():
+        families[family(name)] = families.get(family(name), 0) + kb
+    print("by kind:")
+    for name, kb in sorted(families.items(), key=lambda g: -g[1]):
+        if kb >= 512: print(f"  {kb / 1024:7.1f} MB  {name}")
     return code
 
 

@@ -14,10 +14,13 @@ internal static partial class NativeHeapTrim
     private static int running;
     private static bool unavailable = !OperatingSystem.IsLinux();
 
-    // The C library's own starting values. Left alone, both grow to the size of the largest block freed so far (up
-    // to 32 MB): after the font atlases' and the screen picture's few megabytes come and go once, every later block
-    // of that size is cut from the heap, and the holes it leaves stay with the process.
-    private const int KeptThreshold = 128 * 1024;
+    // Left alone, the C library moves both thresholds up to the size of the largest block freed so far (up to 32 MB):
+    // after the font atlases' and the screen picture's few megabytes come and go once, every later block of that
+    // size is cut from the heap and the holes it leaves stay with the process; and the heap's top is given back and
+    // taken again on its own, a page fault a page, several times a frame under the software renderer. Fixed: the
+    // large blocks get mappings of their own, freed with them, and the top waits for the trim below.
+    private const int OwnMappingFrom = 512 * 1024;
+    private const int TopKeptUpTo = 16 * 1024 * 1024;
     private const int TrimThreshold = -1, MmapThreshold = -3;
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
@@ -27,16 +30,16 @@ internal static partial class NativeHeapTrim
     private static partial int MallOpt(int param, int value);
 
     /// <summary>
-    /// Keeps blocks of 128 KB and more in mappings of their own, given back to the system when freed, and the
-    /// heap's free top trimmed past 128 KB. Called once before the graphics libraries are loaded.
+    /// Keeps blocks of 512 KB and more in mappings of their own, given back to the system when freed, and leaves
+    /// up to 16 MB of free heap top to the trim every few seconds. Called once before the graphics libraries load.
     /// </summary>
     public static void Configure()
     {
         if (unavailable) return;
         try
         {
-            MallOpt(MmapThreshold, KeptThreshold);
-            MallOpt(TrimThreshold, KeptThreshold);
+            MallOpt(MmapThreshold, OwnMappingFrom);
+            MallOpt(TrimThreshold, TopKeptUpTo);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { unavailable = true; }
     }
