@@ -1,5 +1,8 @@
 namespace Engine.Tests.Core;
 
+// The collector counts the whole process's allocations: tests allocating beside it on other threads would fill its
+// budget early.
+[Collection("Engine")]
 public sealed class YoungCollectorTests
 {
     private static object? keep;
