@@ -69,8 +69,9 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     // Materials without a mask texture (walls, characters: most of what is drawn but the floor) read no texture,
-    // one of the dearer steps of a pixel under a software renderer, and have nothing left to do per pixel.
-    private const string FsPlain = """
+    // one of the dearer steps of a pixel under a software renderer, and have nothing left to do per pixel. The
+    // backdrop's gradient uses it too.
+    internal const string FsPlain = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;

@@ -232,9 +232,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             case SpriteShape.RoundedRect:
                 {
-                    var minSide = MathF.Min(r.Width, r.Height);
-                    var roundness = minSide <= 0 ? 0 : Math.Clamp(radius * 2f / minSide, 0f, 1f);
-                    RL.DrawRectangleRounded(r, roundness, 10, c);
+                    RL.DrawRectangleRounded(r, Roundness(r, radius), RoundedSegments, c);
                     break;
                 }
             case SpriteShape.Circle:

@@ -42,7 +42,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!shader.IsValid) Debug.LogWarning("[Desktop] world shader failed to compile; drawing with flat colours");
         plain = Optional(LitShader.Surface.Plain);
         checker = Optional(LitShader.Surface.Checker);
-        gradient = RL.LoadShaderFromMemory(GradientVs, GradientFs);
+        gradient = RL.LoadShaderFromMemory(GradientVs, LitShader.FsPlain);
         primitives = new PrimitiveMeshes();
         textures = new TextureBank();
         material = RL.LoadMaterialDefault();
@@ -168,16 +168,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string GradientFs = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
         }
         """;
 
