@@ -10,7 +10,8 @@ the highest sample.
 The game process is the first descendant run by `dotnet` or the published executable whose command line names
 CatwalkCaper (so `xvfb-run -a dotnet ...` works). The command's output is thrown away.
 The breakdown reads /proc/PID/smaps at the highest sample:
-  gc heap        anonymous pages inside the runtime's large reserved range (several GB of contiguous mappings)
+  gc heap        anonymous pages inside the runtime's large reserved range (several GB of contiguous mappings),
+                 in mappings that start on a megabyte boundary (the collector's regions)
   jit code       the runtime's double-mapped code and stub heaps (memfd:doublemapper)
   thread stacks  anonymous read-write mappings right above a small no-access guard
   native heap    [heap] and every other anonymous mapping (the C heap and its arenas, the software renderer's
@@ -101,7 +102,9 @@ def breakdown(maps):
     gc_ids = set()
     for r in runs:
         if r[-1]["end"] - r[0]["start"] >= (4 << 30):
-            gc_ids.update(id(m) for m in r)
+            # The collector commits whole regions, which start on a megabyte boundary; the C library's own large
+            # blocks, which the system may place right beside the reserved range, start anywhere.
+            gc_ids.update(id(m) for m in r if m["start"] % (1 << 20) == 0)
     for i, m in enumerate(maps):
         p = m["path"]
         if p == "":
