@@ -264,7 +264,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private void Shadow(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Graphic g, float scale, float alpha, RoundedRectParts.Box hidden)
+    private void Shadow(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Graphic g, float scale, float alpha, (RoundedRectParts.Box tall, RoundedRectParts.Box wide) hidden)
     {
         var off = g.shadowOffset * scale;
         var soft = MathF.Max(1f, g.shadowSoftness * scale);
@@ -275,7 +275,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             var sr = new Raylib_cs.Rectangle(r.X + off.X - grow / 2, r.Y - off.Y - grow / 2 + soft * 0.25f, r.Width + grow, r.Height + grow);
             var a = g.shadowColor.a * alpha / layers * 1.2f;
             var layerShape = shape == SpriteShape.Rectangle ? SpriteShape.RoundedRect : shape;
-            if (layerShape == SpriteShape.RoundedRect && !hidden.IsEmpty) HollowRounded(sr, Roundness(sr, radius + grow / 2), g.shadowColor.WithAlpha(a), hidden);
+            if (layerShape == SpriteShape.RoundedRect && !hidden.tall.IsEmpty) HollowRounded(sr, Roundness(sr, radius + grow / 2), g.shadowColor.WithAlpha(a), hidden);
             else Shape(sr, layerShape, radius + grow / 2, g.shadowColor.WithAlpha(a), null, 1f);
         }
     }
@@ -285,7 +285,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// (empty for a translucent or unusual shape). A panel's shadow is four layers the size of the panel, and under
     /// a software renderer filling them beneath the panel was half of a shop frame.
     /// </summary>
-    private static RoundedRectParts.Box Hidden(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Color color)
+    private static (RoundedRectParts.Box tall, RoundedRectParts.Box wide) Hidden(Raylib_cs.Rectangle r, SpriteShape shape, float radius, Color color)
     {
         if (Conv.C(color).A != 255 || r.Width < 1 || r.Height < 1) return default;
         return shape switch
@@ -310,7 +310,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// and the straight parts around the hole, on the same coordinates, so every pixel outside the hole gets the
     /// same colour as before.
     /// </summary>
-    private void HollowRounded(Raylib_cs.Rectangle rec, float roundness, Color color, RoundedRectParts.Box hole)
+    private void HollowRounded(Raylib_cs.Rectangle rec, float roundness, Color color, (RoundedRectParts.Box tall, RoundedRectParts.Box wide) hole)
     {
         var radius = 0f;
         if (roundness > 0f && rec.Width >= 1 && rec.Height >= 1)
@@ -330,7 +330,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             Corner(right, bottom, 0f, radius);
             Corner(left, bottom, 90f, radius);
         }
-        var n = RoundedRectParts.StraightParts(rec.X, rec.Y, rec.Width, rec.Height, radius, hole, parts);
+        var n = RoundedRectParts.StraightParts(rec.X, rec.Y, rec.Width, rec.Height, radius, hole.tall, hole.wide, parts);
         for (var i = 0; i < n; i++)
         {
             var b = parts[i];

@@ -2,8 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A rounded rectangle cut the way the window draws one: a quarter disc in each corner square and five straight
-/// boxes (top, right, bottom, left, middle) between them. <see cref="StraightParts"/> gives the boxes with a hole
-/// left out, as smaller boxes on the same edges, so the part a panel hides of its own soft shadow is never filled
+/// boxes (top, right, bottom, left, middle) between them. <see cref="StraightParts"/> gives the boxes with up to two
+/// holes left out, as smaller boxes on the same edges, so the part a panel hides of its own soft shadow is never filled
 /// while every pixel outside the hole is still covered exactly once. Coordinates are the window's (y down).
 /// </summary>
 public static class RoundedRectParts
@@ -14,38 +14,42 @@ public static class RoundedRectParts
         public bool IsEmpty => !(x1 > x0 && y1 > y0);
     }
 
-    /// <summary>The most boxes <see cref="StraightParts"/> writes: five parts, each cut into at most four.</summary>
-    public const int MaxParts = 20;
+    /// <summary>The most boxes <see cref="StraightParts"/> writes: five parts, each cut into at most four by each hole.</summary>
+    public const int MaxParts = 80;
+    private const int CutOnce = 20;
 
     /// <summary>
     /// The straight parts of the rounded rectangle at (<paramref name="x"/>, <paramref name="y"/>) sized
     /// <paramref name="width"/> by <paramref name="height"/> with corner <paramref name="radius"/> (already clamped
-    /// to half the short side; 0 for a plain rectangle), minus <paramref name="hole"/>, written to
-    /// <paramref name="into"/> (at least <see cref="MaxParts"/> long). The corner squares are not included: they
-    /// are drawn whole. Returns the number of boxes written.
+    /// to half the short side; 0 for a plain rectangle), minus <paramref name="hole"/> and <paramref name="hole2"/>,
+    /// written to <paramref name="into"/> (at least <see cref="MaxParts"/> long). The corner squares are not
+    /// included: they are drawn whole. Returns the number of boxes written.
     /// </summary>
-    public static int StraightParts(float x, float y, float width, float height, float radius, Box hole, Span<Box> into)
+    public static int StraightParts(float x, float y, float width, float height, float radius, Box hole, Box hole2, Span<Box> into)
     {
         // The same sums, in the same order, as the window's own drawing, so shared edges land on the same values.
         float left = x + radius, right = x + width - radius, top = y + radius, bottom = y + height - radius;
         float xEnd = x + width, yEnd = y + height;
+        Span<Box> once = stackalloc Box[CutOnce];
+        var m = 0;
+        m = Cut(new Box(left, y, right, top), hole, once, m);
+        m = Cut(new Box(right, top, xEnd, bottom), hole, once, m);
+        m = Cut(new Box(left, bottom, right, yEnd), hole, once, m);
+        m = Cut(new Box(x, top, left, bottom), hole, once, m);
+        m = Cut(new Box(left, top, right, bottom), hole, once, m);
         var n = 0;
-        n = Cut(new Box(left, y, right, top), hole, into, n);
-        n = Cut(new Box(right, top, xEnd, bottom), hole, into, n);
-        n = Cut(new Box(left, bottom, right, yEnd), hole, into, n);
-        n = Cut(new Box(x, top, left, bottom), hole, into, n);
-        n = Cut(new Box(left, top, right, bottom), hole, into, n);
+        for (var i = 0; i < m; i++) n = Cut(once[i], hole2, into, n);
         return n;
     }
 
     /// <summary>
-    /// The inner box of a rounded rectangle that its own fill is sure to cover: clear of the corner arcs (drawn as
-    /// chords, inside the true circle) and a pixel in from every edge.
+    /// What a rounded rectangle's own fill is sure to cover, as a cross of two boxes a pixel in from its straight
+    /// edges: one between the corner squares from top to bottom, one between them from side to side.
     /// </summary>
-    public static Box Inner(float x, float y, float width, float height, float radius)
+    public static (Box tall, Box wide) Inner(float x, float y, float width, float height, float radius)
     {
-        var inset = radius * (1f - MathF.Sqrt(0.5f)) + 1f;
-        return new Box(x + inset, y + inset, x + width - inset, y + height - inset);
+        var r = radius + 1f;
+        return (new Box(x + r, y + 1f, x + width - r, y + height - 1f), new Box(x + 1f, y + r, x + width - 1f, y + height - r));
     }
 
     private static int Cut(Box part, Box hole, Span<Box> into, int n)
