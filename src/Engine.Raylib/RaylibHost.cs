@@ -200,6 +200,7 @@ public sealed class RaylibHost
         else
         {
             world.Draw(w, h);
+            backdrop.BeforeTaking();
             ui.DrawRange(w, h, 0, cover.start, true);
             backdrop.Take(cover.canvas!, w, h);
         }
