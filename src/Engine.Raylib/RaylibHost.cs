@@ -116,7 +116,7 @@ public sealed class RaylibHost
                     if (settings.MaxFrames is { } max && frames >= max) break;
                 }
                 if (updates == 0) input.Sample(); // keep edges from being lost between steps
-                collector.Frame();
+                collector.Frame(busy: clock.Elapsed.TotalSeconds - updateStart > BusyUpdate);
                 NativeHeapTrim.Frame(clock.Elapsed.TotalSeconds);
                 audio?.Pump();
                 var drawStart = clock.Elapsed.TotalSeconds;
@@ -175,6 +175,10 @@ public sealed class RaylibHost
     }
 
     private bool firstFrameShown;
+
+    // An update this long (the hand-over to a level: its objects waking, joining the physics world) leaves a due
+    // collection to a following frame: the one after the hand-over collected 3 ms on top of a 9 ms update.
+    private const double BusyUpdate = 0.005;
 
     // What a full-screen cover hides is not drawn: nothing under an opaque one, one kept picture under a dimmed one.
     private static void DrawScene(WorldRenderer world, UiRenderer ui, ScreenBackdrop backdrop)

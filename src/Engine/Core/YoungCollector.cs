@@ -16,10 +16,14 @@ public sealed class YoungCollector
 {
     public const long DefaultBudget = 2L << 20;
 
+    /// <summary>How many busy frames in a row may leave a due collection to the next one.</summary>
+    public const int MaxPostponed = 3;
+
     private readonly long budget;
     private readonly int generation;
     private long mark;
     private int seen;
+    private int postponed;
 
     public YoungCollector(long budget = DefaultBudget, int generation = 0)
     {
@@ -33,14 +37,20 @@ public sealed class YoungCollector
     /// <summary>Collections this object asked for.</summary>
     public int Collections { get; private set; }
 
-    public void Frame()
+    /// <param name="busy">
+    /// The frame has already run long (a level's first update): a due collection waits for the next frame that has
+    /// not, for <see cref="MaxPostponed"/> frames at most, rather than making a long frame longer.
+    /// </param>
+    public void Frame(bool busy = false)
     {
         var now = GC.GetTotalAllocatedBytes(false);
         var count = GC.CollectionCount(0);
         // A collection of the runtime's own starts the count again.
-        if (count != seen) { seen = count; mark = now; return; }
+        if (count != seen) { seen = count; mark = now; postponed = 0; return; }
         if (now - mark < budget) return;
+        if (busy && postponed < MaxPostponed) { postponed++; return; }
         GC.Collect(generation, GCCollectionMode.Forced, blocking: true, compacting: generation > 0);
+        postponed = 0;
         Collections++;
         seen = GC.CollectionCount(0);
         mark = GC.GetTotalAllocatedBytes(false);

@@ -37,6 +37,40 @@ public sealed class YoungCollectorTests
     }
 
     [Fact]
+    public void A_due_collection_waits_out_a_few_busy_frames_and_no_quiet_one()
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var collector = new YoungCollector(budget: 1L << 20);
+            var runtime = GC.CollectionCount(0);
+            keep = new byte[2 << 20];
+            var waited = 0;
+            while (collector.Collections == 0 && waited <= YoungCollector.MaxPostponed)
+            {
+                collector.Frame(busy: true);
+                if (collector.Collections == 0) waited++;
+            }
+            // A collection of the runtime's own meanwhile starts the count again: try once more.
+            if (GC.CollectionCount(0) != runtime + collector.Collections) continue;
+            Assert.Equal(YoungCollector.MaxPostponed, waited);
+            Assert.Equal(1, collector.Collections);
+
+            // Due again, and the waiting begins afresh; a quiet frame does not wait at all.
+            runtime = GC.CollectionCount(0);
+            keep = new byte[2 << 20];
+            collector.Frame(busy: true);
+            var afterBusy = collector.Collections;
+            collector.Frame();
+            if (GC.CollectionCount(0) != runtime + collector.Collections - 1) continue;
+            Assert.Equal(1, afterBusy);
+            Assert.Equal(2, collector.Collections);
+            keep = null;
+            return;
+        }
+        Assert.Fail("the runtime collected on its own in every attempt");
+    }
+
+    [Fact]
     public void Only_the_two_young_generations_can_be_asked_for() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new YoungCollector(generation: 2));
 }
