@@ -8,9 +8,10 @@ namespace Game.Shell;
 /// <summary>
 /// Builds the coming level once, unseen, while the loading bar fills, and throws it away: the level's file is read
 /// on a worker, then on frames some way apart the level's world, its shop and its whole interface are each built
-/// into a held scene (see <see cref="SceneManager.BuildHeld"/>), then all are destroyed. The real build at the end of the bar
-/// then runs on code that has run before: on first-run code it takes some 25 ms against 4 once warm, in the frame
-/// the player first sees the level. Nothing of the rehearsal is seen, updated or logged.
+/// into a held scene (see <see cref="SceneManager.BuildHeld"/>), the world's colliders and bodies are stepped once in a
+/// solver world of their own, then all are destroyed. The real build at the end of the bar then runs on code that has
+/// run before: on first-run code it takes some 25 ms against 4 once warm, in the frame the player first sees the
+/// level. Nothing of the rehearsal is seen, updated or logged.
 /// </summary>
 public sealed class LevelRehearsal
 {
@@ -30,7 +31,7 @@ public sealed class LevelRehearsal
     /// <summary>Every step has run and what it built is gone (or the level has nothing to rehearse).</summary>
     public bool Finished => step >= Steps;
 
-    private const int Steps = 4;
+    private const int Steps = 5;
 
     /// <summary>
     /// Starts the file read: on a worker when the code warm-up runs (the window), at once otherwise. A level whose
@@ -59,6 +60,11 @@ public sealed class LevelRehearsal
                 world = SceneManager.BuildHeld(sceneName, scene => LevelSceneBuilder.Build(f, scene));
                 break;
             case 1:
+                // A held build joins nothing to the game's physics: its colliders and bodies go through a solver
+                // world of their own, so joining the real one at the hand-over runs on code that has run before.
+                if (world is not null) PhysicsSystem.Rehearse(world);
+                break;
+            case 2:
                 // The shop and its cosmetics first, on a frame of their own: the whole interface at once on
                 // first-run code is some 13 ms, too much for one loading frame.
                 shop = SceneManager.BuildHeld("shop", _ =>
@@ -68,7 +74,7 @@ public sealed class LevelRehearsal
                     CosmeticsView.Build(UiFactory.Fill(canvas.transform, "SafeArea").transform, ui);
                 });
                 break;
-            case 2:
+            case 3:
                 ui = SceneManager.BuildHeld(CanvasLoader.PrefabName, _ => Resources.Instantiate(CanvasLoader.PrefabName));
                 break;
             default:
