@@ -76,22 +76,9 @@ public sealed class RenderBatcher
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.isVisible) continue;
-            var mesh = r.mesh;
-            if (mesh is null) continue;
-            var m = r.DrawMaterial;
-            var clear = m.transparent || m.color.a < 0.999f;
+            if (!r.isVisible || r.mesh is null) continue;
             DrawnRenderers++;
-            if (mesh.primitive is { } kind)
-            {
-                if (clear) sorting.Add((Vector3.DistanceSquared(r.transform.position, camPos), r));
-                else if (r.gameObject.isStatic) signature = signature * 31 + r.InstanceId;
-                else AppendPrimitive(partGroups, r, kind, m, false);
-                continue;
-            }
-            if (clear && m.unlit && mesh.vertexCount <= BatchMesh.MaxVertices) AppendFan(r, mesh, m);
-            else if (clear) sorting.Add((Vector3.DistanceSquared(r.transform.position, camPos), r));
-            else singles.Add(r);
+            if (Place(r)) signature = signature * 31 + r.InstanceId;
         }
         if (signature != staticSignature) RebuildStatic(signature);
         sorting.Sort(order);
@@ -109,6 +96,50 @@ public sealed class RenderBatcher
         Collect(fanGroups, fans);
         shadows.Clear(); shadowGroup.CollectInto(shadows);
         effects.Clear(); effectGroup.CollectInto(effects);
+    }
+
+    /// <summary>
+    /// Files a shown renderer with a mesh under its batch, or reports a still solid built-in shape, which goes into
+    /// the still batches when they are rebuilt.
+    /// </summary>
+    private bool Place(MeshRenderer r)
+    {
+        var mesh = r.mesh!;
+        var m = r.DrawMaterial;
+        var clear = m.transparent || m.color.a < 0.999f;
+        if (mesh.primitive is { } kind)
+        {
+            if (clear) sorting.Add((Vector3.DistanceSquared(r.transform.position, camPos), r));
+            else if (r.gameObject.isStatic) return true;
+            else AppendPrimitive(partGroups, r, kind, m, false);
+            return false;
+        }
+        if (clear && m.unlit && mesh.vertexCount <= BatchMesh.MaxVertices) AppendFan(r, mesh, m);
+        else if (clear) sorting.Add((Vector3.DistanceSquared(r.transform.position, camPos), r));
+        else singles.Add(r);
+        return false;
+    }
+
+    /// <summary>
+    /// Batches a held scene's meshes once in a batcher of its own and drops the result: the first frame that draws
+    /// the real level then batches it on code that has run before (the batching in that frame was 2.2 to 2.5 ms
+    /// on first-run code against 0.1 once warm). Nothing is drawn and no other batcher is touched. Returns the
+    /// batcher it filled, or null for a scene that is not held.
+    /// </summary>
+    public static RenderBatcher? Rehearse(Scene held)
+    {
+        if (!held.isHeld) return null;
+        var b = new RenderBatcher();
+        foreach (var g in held.AllObjects())
+            foreach (var c in g.ComponentsRaw)
+                if (c is MeshRenderer { mesh: not null } r && b.Place(r) && r.mesh!.primitive is { } kind)
+                    b.AppendPrimitive(b.staticGroups, r, kind, r.DrawMaterial, true);
+        b.sorting.Sort(order);
+        for (var i = 0; i < b.sorting.Count; i++) b.transparent.Add(b.sorting[i].r);
+        Collect(b.staticGroups, b.statics);
+        Collect(b.partGroups, b.parts);
+        Collect(b.fanGroups, b.fans);
+        return b;
     }
 
     private void RebuildStatic(long signature)

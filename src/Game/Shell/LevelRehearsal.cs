@@ -9,7 +9,7 @@ namespace Game.Shell;
 /// Builds the coming level once, unseen, while the loading bar fills, and throws it away: the level's file is read
 /// on a worker, then on frames some way apart the level's world, its shop and its whole interface are each built
 /// into a held scene (see <see cref="SceneManager.BuildHeld"/>), the world's colliders and bodies are stepped once in a
-/// solver world of their own, then all are destroyed. The real build at the end of the bar then runs on code that has
+/// solver world of their own and its meshes batched once by a batcher of their own, then all are destroyed. The real build at the end of the bar then runs on code that has
 /// run before: on first-run code it takes some 25 ms against 4 once warm, in the frame the player first sees the
 /// level. Nothing of the rehearsal is seen, updated or logged.
 /// </summary>
@@ -60,9 +60,14 @@ public sealed class LevelRehearsal
                 world = SceneManager.BuildHeld(sceneName, scene => LevelSceneBuilder.Build(f, scene));
                 break;
             case 1:
-                // A held build joins nothing to the game's physics: its colliders and bodies go through a solver
-                // world of their own, so joining the real one at the hand-over runs on code that has run before.
-                if (world is not null) PhysicsSystem.Rehearse(world);
+                // A held build joins nothing to the game's physics and is never drawn: its colliders and bodies go
+                // through a solver world of their own and its meshes through a batcher of their own, so the
+                // hand-over joins the real world and batches the level on code that has run before.
+                if (world is not null)
+                {
+                    PhysicsSystem.Rehearse(world);
+                    RenderBatcher.Rehearse(world);
+                }
                 break;
             case 2:
                 // The shop and its cosmetics first, on a frame of their own: the whole interface at once on

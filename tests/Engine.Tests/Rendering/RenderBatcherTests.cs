@@ -46,6 +46,32 @@ public class RenderBatcherTests
     }
 
     [Fact]
+    public void A_held_scene_is_batched_apart_and_the_live_batches_never_see_it()
+    {
+        using var host = new HeadlessHost();
+        Primitive.Create(PrimitiveType.Box, Color.red, null, new Vector3(5, 0, 0), Vector3.One);
+        var held = SceneManager.BuildHeld("rehearsal", _ =>
+        {
+            Primitive.Create(PrimitiveType.Box, Color.blue, null, new Vector3(-5, 0, 0), Vector3.One).gameObject.isStatic = true;
+            Primitive.Create(PrimitiveType.Sphere, Color.white, null, new Vector3(0, 3, 0), Vector3.One);
+            Primitive.Create(PrimitiveType.Box, Color.white.WithAlpha(0.5f), null, new Vector3(0, 0, 6), Vector3.One);
+        });
+
+        // Every path the level's first frame takes is run: still, moving and clear shapes.
+        var rehearsed = RenderBatcher.Rehearse(held)!;
+        Assert.Equal(BatchMesh.Pack(Color.blue), ColourAt(Assert.Single(rehearsed.Static), new Vector3(-5, 0, 0)));
+        Assert.Equal(1, Assert.Single(rehearsed.Parts).sourceCount);
+        Assert.Single(rehearsed.Transparent);
+        Assert.Null(RenderBatcher.Rehearse(SceneManager.GetActiveScene()));
+
+        var live = Prepare();
+        Assert.Empty(live.Static);
+        Assert.Empty(live.Transparent);
+        Assert.Equal(BatchMesh.Pack(Color.red), ColourAt(Assert.Single(live.Parts), new Vector3(5, 0, 0)));
+        Assert.Equal(1, live.DrawnRenderers);
+    }
+
+    [Fact]
     public void Moving_parts_follow_their_transform_every_frame_and_textures_keep_their_own_mesh()
     {
         using var host = new HeadlessHost();
