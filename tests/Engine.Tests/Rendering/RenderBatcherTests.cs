@@ -46,6 +46,30 @@ public class RenderBatcherTests
     }
 
     [Fact]
+    public void A_hidden_renderer_is_left_out_of_every_batch_until_shown_again()
+    {
+        using var host = new HeadlessHost();
+        var still = Primitive.Create(PrimitiveType.Box, Color.red, null, new Vector3(5, 0, 0), Vector3.One);
+        still.gameObject.isStatic = true;
+        var moving = Primitive.Create(PrimitiveType.Sphere, Color.white, null, new Vector3(0, 3, 0), Vector3.One);
+        var clear = Primitive.Create(PrimitiveType.Box, Color.white.WithAlpha(0.5f), null, new Vector3(0, 0, 6), Vector3.One);
+        still.visible = moving.visible = clear.visible = false;
+
+        var b = Prepare();
+        Assert.Empty(b.Static);
+        Assert.Empty(b.Parts);
+        Assert.Empty(b.Transparent);
+        Assert.Equal(0, b.DrawnRenderers);
+
+        still.visible = moving.visible = clear.visible = true;
+        Prepare(b);
+        Assert.Single(b.Static);
+        Assert.Single(b.Parts);
+        Assert.Single(b.Transparent);
+        Assert.Equal(3, b.DrawnRenderers);
+    }
+
+    [Fact]
     public void A_held_scene_is_batched_apart_and_the_live_batches_never_see_it()
     {
         using var host = new HeadlessHost();
